@@ -1,0 +1,2 @@
+// Bench entries are added as the engine grows.
+System.Console.WriteLine("no bench entries yet");
