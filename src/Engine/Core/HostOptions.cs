@@ -1,0 +1,20 @@
+namespace HatTrick.Engine;
+
+/// <summary>How a host is set up: content, data folder, seed and error handling.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The content folder (holds project.json); null runs with no content, scenes made in code.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Where stored settings and the log go; null uses the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Seed of the random generator.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>
+    /// Whether an exception in a component call stops the frame (tests) instead of being logged
+    /// and skipped (the game).
+    /// </summary>
+    public bool ThrowOnComponentException { get; init; }
+}

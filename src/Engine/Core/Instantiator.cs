@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+
+namespace HatTrick.Engine;
+
+/// <summary>
+/// Copies a template's object tree: new component instances (constructors and initialisers run),
+/// designer fields copied, references into the template's tree pointed into the copy.
+/// </summary>
+internal static class Instantiator
+{
+    public static T Copy<T>(T template, Transform? parent, Vector3? position = null, Quaternion? rotation = null) where T : Object
+    {
+        var host = EngineHost.Current;
+        var sourceRoot = template switch
+        {
+            GameObject go => go,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException($"Only scene objects and components can be copied, not {template.GetType().Name}.", nameof(template)),
+        };
+        if (sourceRoot.IsDestroyed) throw new InvalidOperationException($"'{sourceRoot.Name}' was destroyed and cannot be copied.");
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copyRoot = CopyTree(sourceRoot, map);
+        foreach (var (source, copy) in map.ToArray())
+        {
+            if (source is Component sc and not Transform) CopyFields(sc, (Component)copy, map);
+        }
+
+        var scene = parent?.GameObject.Scene ?? host.SceneForNewObjects;
+        copyRoot.MoveToScene(scene);
+        copyRoot.Transform.AttachCopy(parent);
+        if (parent is null) scene.AddRoot(copyRoot);
+        if (position is { } p) copyRoot.Transform.Position = p;
+        if (rotation is { } r) copyRoot.Transform.Rotation = r;
+        foreach (var (source, copy) in map.ToArray())
+        {
+            if (copy is Component c) Lifecycle.Register(c);
+            _ = source;
+        }
+        copyRoot.HierarchyActivityMayHaveChanged(false);
+
+        return template is GameObject ? (T)(object)copyRoot : (T)map[template];
+    }
+
+    private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
+    {
+        var copy = GameObject.CreateDetached(source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.SetActiveSelfWithoutCallbacks(source.ActiveSelf);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.IsDestroyed) continue;
+            var fresh = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            if (fresh is Behaviour b) b.CopyEnabledFrom((Behaviour)component);
+            copy.AttachWithoutCreating(fresh);
+            map[component] = fresh;
+        }
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CopyTree(child.GameObject, map);
+            childCopy.Transform.AttachCopy(copy.Transform);
+        }
+        return copy;
+    }
+
+    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    {
+        foreach (var field in DesignerFields.Of(source.GetType()))
+        {
+            field.SetValue(target, CopyValue(field.GetValue(source), map));
+        }
+    }
+
+    /// <summary>Copies a designer value: objects in the tree remap, assets and outside objects stay, containers and plain data deepen.</summary>
+    public static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case Object obj:
+                return map.TryGetValue(obj, out var mapped) ? mapped : obj;
+            case Delegate:
+                return value;
+            case Array array:
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(CopyValue(item, map));
+                return copy;
+            }
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (map.TryGetValue(value, out var seen)) return seen;
+        if (type.GetConstructor(Type.EmptyTypes) is null) return value;
+        var plain = Activator.CreateInstance(type)!;
+        map[value] = plain;
+        CopyFields(value, plain, map);
+        return plain;
+    }
+}

@@ -1,0 +1,174 @@
+namespace HatTrick.Engine;
+
+/// <summary>
+/// The order of component calls: creation, enable and disable, set-up, per-frame and per-step work.
+/// </summary>
+internal sealed class Lifecycle(EngineHost host)
+{
+    private long _nextSeq;
+    private readonly List<Component> _pendingStart = [];
+    private readonly CallbackList _update = new();
+    private readonly CallbackList _fixedUpdate = new();
+    private readonly CallbackList _lateUpdate = new();
+    private readonly CallbackList _onGui = new();
+
+    private static Lifecycle Current => EngineHost.Current.Lifecycle;
+
+    /// <summary>Gives a component its place in creation order.</summary>
+    public static void Register(Component component) => component.CreationSeq = Current._nextSeq++;
+
+    /// <summary>Creates (Awake, OnEnable) the given components of active objects, in execution order.</summary>
+    public static void Create(IEnumerable<Component> components)
+    {
+        var lifecycle = Current;
+        foreach (var c in SortByExecutionOrder(components)) lifecycle.CreateOne(c);
+    }
+
+    /// <summary>Objects that entered the active hierarchy: create or re-enable their components.</summary>
+    public static void Activate(List<GameObject> objects) =>
+        Create(objects.SelectMany(o => o.Components));
+
+    /// <summary>Objects that left the active hierarchy: disable their components and stop their routines.</summary>
+    public static void Deactivate(List<GameObject> objects)
+    {
+        var lifecycle = Current;
+        foreach (var c in SortByExecutionOrder(objects.SelectMany(o => o.Components)))
+        {
+            c.StopAllRoutines();
+            lifecycle.Disable(c);
+        }
+    }
+
+    /// <summary>A behaviour's switch changed after it was created.</summary>
+    public static void EnabledChanged(Behaviour behaviour)
+    {
+        var lifecycle = Current;
+        if (behaviour.IsActiveAndEnabled) lifecycle.Enable(behaviour);
+        else lifecycle.Disable(behaviour);
+    }
+
+    private void CreateOne(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            _pendingStart.Add(c);
+            Invoke(c, static x => x.Awake());
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (c.EnabledSelf) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.EnableNotified) return;
+        c.EnableNotified = true;
+        Invoke(c, static x => x.OnEnable());
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnableNotified) return;
+        c.EnableNotified = false;
+        Invoke(c, static x => x.OnDisable());
+    }
+
+    /// <summary>Set-up phase: Start of each created, enabled and active component not yet started.</summary>
+    public void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = SortByExecutionOrder(_pendingStart).ToList();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                _pendingStart.Add(c);
+                continue;
+            }
+            c.Started = true;
+            var type = ComponentType.Of(c.GetType());
+            if (type.HasUpdate) _update.Add(c);
+            if (type.HasFixedUpdate) _fixedUpdate.Add(c);
+            if (type.HasLateUpdate) _lateUpdate.Add(c);
+            if (type.HasOnGui) _onGui.Add(c);
+            Invoke(c, static x => x.Start());
+        }
+    }
+
+    public void RunUpdate() => _update.Run(static c => c.Update(), host.ReportException);
+
+    public void RunFixedUpdate() => _fixedUpdate.Run(static c => c.FixedUpdate(), host.ReportException);
+
+    public void RunLateUpdate() => _lateUpdate.Run(static c => c.LateUpdate(), host.ReportException);
+
+    public void RunOnGui() => _onGui.Run(static c => c.OnGUI(), host.ReportException);
+
+    /// <summary>Removes an object now: children first, then OnDisable and OnDestroy of each component.</summary>
+    public void DestroyNow(Object obj)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyTree(go);
+                break;
+            case Transform t:
+                DestroyTree(t.GameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.GameObject.RemoveComponent(c);
+                break;
+            default:
+                obj.MarkDestroyed();
+                break;
+        }
+        SweepLater();
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        for (var i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(go.Transform.GetChild(i).GameObject);
+        foreach (var c in go.Components.ToArray()) DestroyComponent(c);
+        go.Transform.DetachFromParentForDestruction();
+        go.Scene?.Unregister(go);
+        go.SetActiveInHierarchyForLoad(false);
+        go.MarkDestroyed();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.StopAllRoutines();
+        Disable(c);
+        if (c.Created) Invoke(c, static x => x.OnDestroy());
+        c.MarkDestroyed();
+    }
+
+    private void SweepLater()
+    {
+        _update.MarkForSweep();
+        _fixedUpdate.MarkForSweep();
+        _lateUpdate.MarkForSweep();
+        _onGui.MarkForSweep();
+    }
+
+    /// <summary>Forgets everything; used when a scene is unloaded after its objects are destroyed.</summary>
+    public void Reset()
+    {
+        _pendingStart.RemoveAll(c => c.IsDestroyed);
+        SweepLater();
+    }
+
+    private void Invoke(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { host.ReportException(c, e); }
+    }
+
+    private static IEnumerable<Component> SortByExecutionOrder(IEnumerable<Component> components) =>
+        components.OrderBy(c => ComponentType.Of(c.GetType()).Order).ThenBy(c => c.CreationSeq);
+}

@@ -1,0 +1,58 @@
+namespace HatTrick.Engine;
+
+/// <summary>One loaded scene: its root objects and every object in it.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly HashSet<GameObject> _objects = [];
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    /// <summary>The scene's name.</summary>
+    public string Name { get; }
+
+    /// <summary>The scene's place in the build list, or -1 for a scene made in code.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>True once loading has finished and until the scene is unloaded.</summary>
+    public bool IsLive { get; internal set; }
+
+    /// <summary>The objects at the root of the scene, in order.</summary>
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>Number of objects in the scene, at any depth.</summary>
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>Every component of type <typeparamref name="T"/> in the scene, inactive ones included when asked.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> among active objects, or null.</summary>
+    public T? Find<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal void AddRoot(GameObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+
+    internal void Register(GameObject obj) => _objects.Add(obj);
+
+    internal void Unregister(GameObject obj) => _objects.Remove(obj);
+
+    public override string ToString() => $"{Name} (#{BuildIndex})";
+}
