@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text;
+
+namespace HatTrick.Engine;
+
+internal sealed class FileSink : IDisposable
+{
+    private readonly StreamWriter writer;
+
+    public FileSink(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath);
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.Append,
+            Access = FileAccess.Write,
+            Share = FileShare.ReadWrite,
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        writer = new StreamWriter(new FileStream(fullPath, options), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+    }
+
+    public void Write(string richText)
+    {
+        Span<char> stamp = stackalloc char[32];
+        TimeProvider.System.GetLocalNow()
+            .TryFormat(stamp, out var length, "yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+        try
+        {
+            writer.Write(stamp[..length]);
+            writer.WriteLine(richText);
+
+            // Each line reaches the OS at once so it survives the game crashing right after.
+            writer.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk loses log lines, not the game.
+        }
+    }
+
+    public void Dispose() => writer.Dispose();
+}

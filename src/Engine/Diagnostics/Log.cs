@@ -1,0 +1,90 @@
+namespace HatTrick.Engine;
+
+/// <summary>
+/// Writes rich-text lines such as <c>&lt;color=#FF5C00&gt;Enemy died&lt;/color&gt;</c> to the console,
+/// the log file and any open captures.
+/// </summary>
+public static class Log
+{
+    // One lock around all sinks keeps lines whole and in the same order everywhere.
+    private static readonly Lock Gate = new();
+    private static readonly List<LogCapture> Captures = [];
+    private static FileSink? file;
+    private static volatile bool consoleEnabled = true;
+    private static volatile bool forceConsoleColors;
+
+    /// <summary>Whether lines reach the console; tests turn it off to stay quiet.</summary>
+    public static bool ConsoleEnabled
+    {
+        get => consoleEnabled;
+        set => consoleEnabled = value;
+    }
+
+    /// <summary>Colours console lines even when the console does not look like it can show colours.</summary>
+    public static bool ForceConsoleColors
+    {
+        get => forceConsoleColors;
+        set => forceConsoleColors = value;
+    }
+
+    /// <summary>Writes one rich-text line to every sink. Malformed tags are written as they are; this never throws.</summary>
+    public static void Write(string richText)
+    {
+        richText ??= string.Empty;
+        lock (Gate)
+        {
+            foreach (var capture in Captures)
+            {
+                capture.Add(richText);
+            }
+
+            if (consoleEnabled)
+            {
+                ConsoleSink.Write(richText, forceConsoleColors);
+            }
+
+            file?.Write(richText);
+        }
+    }
+
+    /// <summary>Appends every following line to the file at <paramref name="path"/>, tags kept; closes any file opened before.</summary>
+    public static void OpenFile(string path)
+    {
+        var sink = new FileSink(path);
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = sink;
+        }
+    }
+
+    /// <summary>Stops writing to the log file, if one is open.</summary>
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    /// <summary>Starts collecting the raw lines written from now until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        lock (Gate)
+        {
+            Captures.Add(capture);
+        }
+
+        return capture;
+    }
+
+    internal static void Release(LogCapture capture)
+    {
+        lock (Gate)
+        {
+            Captures.Remove(capture);
+        }
+    }
+}

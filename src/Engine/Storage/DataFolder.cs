@@ -1,0 +1,73 @@
+namespace HatTrick.Engine.Storage;
+
+/// <summary>Finds the folder that holds the save file and the logs.</summary>
+public static class DataFolder
+{
+    internal const string EnvironmentVariable = "HATTRICK_DATA_DIR";
+    private const string FolderName = "HatTrick";
+
+    /// <summary>A folder chosen by the program, e.g. from <c>--data-dir</c>; wins over everything else when set.</summary>
+    public static string? Override { get; set; }
+
+    /// <summary>The data folder as a full path; it is created, owner-only, when missing.</summary>
+    public static string Path
+    {
+        get
+        {
+            var path = Resolve(Override, Environment.GetEnvironmentVariable);
+            CreateOwnerOnly(path);
+            return path;
+        }
+    }
+
+    /// <summary>Picks the folder: the override, then <c>HATTRICK_DATA_DIR</c>, then the platform's per-user data folder.</summary>
+    internal static string Resolve(string? overrideFolder, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideFolder))
+        {
+            return System.IO.Path.GetFullPath(overrideFolder);
+        }
+
+        var fromEnvironment = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return System.IO.Path.GetFullPath(fromEnvironment);
+        }
+
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            var local = Environment.GetFolderPath(
+                Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return System.IO.Path.Combine(local, FolderName);
+        }
+
+        // XDG asks to ignore a relative XDG_DATA_HOME.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+        {
+            return System.IO.Path.Combine(xdg, FolderName);
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(home))
+        {
+            throw new InvalidOperationException(
+                $"There is no home folder to keep game data in; set {EnvironmentVariable} or pass --data-dir.");
+        }
+
+        return System.IO.Path.Combine(home, ".local", "share", FolderName);
+    }
+
+    /// <summary>Creates <paramref name="path"/> and any missing parents; on Unix only the owner may enter them.</summary>
+    internal static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+}

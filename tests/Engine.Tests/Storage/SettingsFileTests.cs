@@ -1,0 +1,290 @@
+using System.Runtime.Versioning;
+using HatTrick.Engine.Storage;
+
+namespace HatTrick.Engine.Tests.Storage;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly TempFolder folder = new();
+    private readonly string path;
+
+    public SettingsFileTests()
+    {
+        Log.ConsoleEnabled = false;
+        path = folder.File("settings.json");
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void AllThreeKindsSurviveAReload()
+    {
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 10);
+        store.SetInt("Lowest", int.MinValue);
+        store.SetFloat("CurrentProcent", 0.5f);
+        store.SetString("Name", "Zoë \"the hat\" <b>\n");
+        store.SetString("Empty", "");
+        store.Flush();
+
+        var loaded = new SettingsFile(path);
+
+        Assert.Equal(10, loaded.GetInt("Money"));
+        Assert.Equal(int.MinValue, loaded.GetInt("Lowest"));
+        Assert.Equal(0.5f, loaded.GetFloat("CurrentProcent"));
+        Assert.Equal("Zoë \"the hat\" <b>\n", loaded.GetString("Name"));
+        Assert.True(loaded.HasKey("Empty"));
+        Assert.Equal("", loaded.GetString("Empty", "default"));
+        Assert.False(loaded.IsDirty);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    [InlineData(16777217f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.MinValue)]
+    [InlineData(-0f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void FloatsRoundTripBitForBit(float value)
+    {
+        var store = new SettingsFile(path);
+        store.SetFloat("Value", value);
+        store.Flush();
+
+        var loaded = new SettingsFile(path).GetFloat("Value", 42f);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(loaded));
+    }
+
+    [Fact]
+    public void AbsentKeysAndKeysOfAnotherKindGiveTheDefault()
+    {
+        var store = new SettingsFile(path);
+        store.SetFloat("Speed", 2.5f);
+        store.SetInt("Money", 10);
+        store.SetString("Money", "ten");
+
+        Assert.Equal(7, store.GetInt("Missing", 7));
+        Assert.Equal(1.5f, store.GetFloat("Missing", 1.5f));
+        Assert.Equal("none", store.GetString("Missing", "none"));
+        Assert.Equal(-1, store.GetInt("Speed", -1));
+        Assert.Equal("fast", store.GetString("Speed", "fast"));
+
+        // Setting a key as another kind replaces it.
+        Assert.Equal(-1, store.GetInt("Money", -1));
+        Assert.Equal("ten", store.GetString("Money"));
+    }
+
+    [Fact]
+    public void FlushWritesOnlyWhenSomethingChanged()
+    {
+        var store = new SettingsFile(path);
+        store.Flush();
+        Assert.False(File.Exists(path));
+
+        store.SetInt("Money", 10);
+        Assert.True(store.IsDirty);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        File.Delete(path);
+
+        // Setting what is already there and deleting what is not change nothing.
+        store.SetInt("Money", 10);
+        store.DeleteKey("Missing");
+        Assert.False(store.IsDirty);
+        store.Flush();
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void DeletedKeysStayDeletedAfterAReload()
+    {
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 10);
+        store.SetFloat("Speed", 2f);
+        store.SetString("Name", "Ann");
+        store.Flush();
+
+        var loaded = new SettingsFile(path);
+        loaded.DeleteKey("Speed");
+        loaded.Flush();
+        var afterDelete = new SettingsFile(path);
+        afterDelete.DeleteAll();
+        Assert.True(afterDelete.IsDirty);
+        afterDelete.Flush();
+        var afterDeleteAll = new SettingsFile(path);
+
+        Assert.True(loaded.HasKey("Money"));
+        Assert.False(loaded.HasKey("Speed"));
+        Assert.False(afterDeleteAll.HasKey("Money"));
+        Assert.False(afterDeleteAll.HasKey("Name"));
+    }
+
+    // A write goes: temp file written and synced, main file renamed to .bak, temp renamed to main.
+    // A crash before the last step must leave the values of the previous finished write.
+    [Theory]
+    [InlineData(TempState.HalfWritten, false)]
+    [InlineData(TempState.Complete, false)]
+    [InlineData(TempState.None, true)]
+    [InlineData(TempState.HalfWritten, true)]
+    [InlineData(TempState.Complete, true)]
+    public void AWriteCutShortLosesNothingStored(TempState temp, bool mainMovedToBackup)
+    {
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 1);
+        store.Flush();
+        store.SetInt("Money", 10);
+        store.SetString("Name", "Ann");
+        store.Flush();
+
+        var next = new SettingsFile(folder.File("next.json"));
+        next.SetInt("Money", 20);
+        next.Flush();
+        var nextBytes = File.ReadAllBytes(next.FilePath);
+
+        if (mainMovedToBackup)
+        {
+            File.Move(path, path + ".bak", overwrite: true);
+        }
+
+        if (temp != TempState.None)
+        {
+            File.WriteAllBytes(path + ".tmp", temp == TempState.Complete ? nextBytes : nextBytes[..(nextBytes.Length / 2)]);
+        }
+
+        var loaded = new SettingsFile(path);
+
+        Assert.Equal(10, loaded.GetInt("Money"));
+        Assert.Equal("Ann", loaded.GetString("Name"));
+        Assert.False(File.Exists(path + ".tmp"));
+
+        loaded.SetString("Name", "Bo");
+        loaded.Flush();
+        File.Delete(path + ".bak");
+        var reloaded = new SettingsFile(path);
+        Assert.Equal(10, reloaded.GetInt("Money"));
+        Assert.Equal("Bo", reloaded.GetString("Name"));
+    }
+
+    public enum TempState
+    {
+        None,
+        HalfWritten,
+        Complete,
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\":{\"Money\":")]
+    [InlineData("[]")]
+    [InlineData("null")]
+    [InlineData("{\"ints\":[]}")]
+    [InlineData("{\"ints\":{\"Money\":\"ten\"}}")]
+    [InlineData("{\"ints\":{\"Money\":1.5}}")]
+    [InlineData("{\"ints\":{\"Money\":3000000000}}")]
+    [InlineData("{\"floats\":{\"Speed\":1e39}}")]
+    [InlineData("{\"floats\":{\"Speed\":\"fast\"}}")]
+    [InlineData("{\"strings\":{\"Name\":5}}")]
+    [InlineData("{\"coins\":{}}")]
+    public void ADamagedFileIsMovedAsideAndLogged(string content)
+    {
+        File.WriteAllText(path, content);
+        File.WriteAllText(path + ".corrupt", "an older damaged file");
+
+        using var capture = Log.Capture();
+        var store = new SettingsFile(path);
+
+        Assert.False(store.HasKey("Money"));
+        Assert.False(File.Exists(path));
+        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        var line = Assert.Single(capture.Lines, l => l.Contains(path, StringComparison.Ordinal));
+        Assert.StartsWith("<color=#FF2300>", line, StringComparison.Ordinal);
+        Assert.EndsWith("</color>", line, StringComparison.Ordinal);
+        Assert.Contains("defaults", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void BytesThatAreNotUtf8CountAsDamaged()
+    {
+        byte[] garbage = [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D];
+        File.WriteAllBytes(path, garbage);
+
+        using var capture = Log.Capture();
+        _ = new SettingsFile(path);
+
+        Assert.Equal(garbage, File.ReadAllBytes(path + ".corrupt"));
+        Assert.Single(capture.Lines, l => l.Contains(path, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADamagedFileFallsBackToTheBackup()
+    {
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 10);
+        store.Flush();
+        store.SetInt("Money", 20);
+        store.Flush();
+        File.WriteAllText(path, "{\"ints\":{\"Money\":");
+
+        using var capture = Log.Capture();
+        var loaded = new SettingsFile(path);
+        loaded.Flush();
+
+        Assert.Equal(10, loaded.GetInt("Money"));
+        var line = Assert.Single(capture.Lines, l => l.Contains(path, StringComparison.Ordinal));
+        Assert.StartsWith("<color=#FF2300>", line, StringComparison.Ordinal);
+        Assert.Contains("backup", line, StringComparison.Ordinal);
+        Assert.Equal(10, new SettingsFile(path).GetInt("Money"));
+    }
+
+    [Fact]
+    public void AMissingFileWithADamagedBackupStartsFromDefaults()
+    {
+        File.WriteAllText(path + ".bak", "not json");
+
+        using var capture = Log.Capture();
+        var store = new SettingsFile(path);
+
+        Assert.False(store.HasKey("Money"));
+        var line = Assert.Single(capture.Lines, l => l.Contains(path, StringComparison.Ordinal));
+        Assert.StartsWith("<color=#FF2300>", line, StringComparison.Ordinal);
+    }
+
+    [PlatformFact("linux", "osx", "freebsd")]
+    [UnsupportedOSPlatform("windows")]
+    public void SavedFilesAreOwnerOnly()
+    {
+        File.WriteAllText(path, "{\"ints\":{\"Money\":1}}");
+        File.SetUnixFileMode(path, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var store = new SettingsFile(path);
+        File.WriteAllText(path + ".tmp", "left behind");
+        File.SetUnixFileMode(path + ".tmp", OwnerOnly | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite);
+
+        store.SetInt("Money", 2);
+        store.Flush();
+
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(path));
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(path + ".bak"));
+    }
+
+    [PlatformFact("linux", "osx", "freebsd")]
+    [UnsupportedOSPlatform("windows")]
+    public void AMissingFolderIsCreatedOwnerOnly()
+    {
+        var nested = Path.Combine(folder.Path, "a", "b", "settings.json");
+        var store = new SettingsFile(nested);
+        store.SetInt("Money", 1);
+        store.Flush();
+
+        Assert.Equal(
+            UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(nested));
+    }
+}
