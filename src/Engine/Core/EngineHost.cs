@@ -46,6 +46,7 @@ public sealed partial class EngineHost : IDisposable
         ObservableSystem.DefaultTimeProvider = GameTime;
 
         ActiveScene = new Scene("Untitled", -1) { IsLive = true };
+        Content = new ContentLibrary(Options.ContentRoot);
         InstallSystems();
     }
 
@@ -81,6 +82,10 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Exceptions from component calls caught and logged so far.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>Project-wide settings: layers, the physics step, the window.</summary>
+    public ProjectSettings Project { get; } = new();
+
+    internal ContentLibrary Content { get; }
     internal Clock Clock { get; } = new();
     internal RandomSource RandomSource { get; private set; }
     internal Lifecycle Lifecycle { get; }
