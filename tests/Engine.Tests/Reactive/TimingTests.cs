@@ -128,4 +128,13 @@ public sealed class TimingTests
         Assert.False(routine.IsRunning);
         Assert.Equal(["start@0.00"], runner.Steps);
     }
+
+    [Fact]
+    public void A_failing_subscriber_is_reported_instead_of_vanishing()
+    {
+        using var host = TestHost.Create();
+        Observable.Timer(TimeSpan.FromSeconds(0.1)).Subscribe(_ => throw new InvalidOperationException("boom"));
+        var e = Assert.Throws<InvalidOperationException>(() => host.Frames(10, 0.05f));
+        Assert.Equal("boom", e.InnerException?.Message);
+    }
 }
