@@ -6,7 +6,7 @@ namespace HatTrick.Engine.UI;
 /// Something drawn on a canvas (an <see cref="Image"/> or a <see cref="Text"/>): a colour, and
 /// whether it takes the pointer.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, HatTrick.Engine.Animation.IAnimatedColor
 {
     /// <summary>The tint (alpha included) the renderer draws with.</summary>
     public Color color = Color.White;

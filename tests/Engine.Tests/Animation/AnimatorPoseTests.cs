@@ -27,7 +27,7 @@ public sealed class AnimatorPoseTests
 
         AssertClose(new Vector3(0.5f, 0, 1), hand.Transform.LocalPosition);
         Assert.Equal(22.5f, arm.Transform.LocalEulerAngles.Y, 1e-3f);
-        Assert.Equal(new Rendering.Color(0.2f, 0.4f, 0.6f, 0.75f), tint.Color);
+        Assert.Equal(new HatTrick.Engine.Rendering.Color(0.2f, 0.4f, 0.6f, 0.75f), tint.Color);
         Assert.Equal(Vector3.Zero, hero.Transform.LocalPosition);
     }
 
