@@ -1,3 +1,4 @@
+using HatTrick.Engine.Content;
 using R3;
 
 namespace HatTrick.Engine;
@@ -28,6 +29,8 @@ public sealed partial class EngineHost : IDisposable
     public EngineHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
+        // A faulty project file throws here, before the run touches any process-wide state.
+        var content = ContentLibrary.Open(Options.ContentRoot);
         s_current?.Dispose();
         s_current = this;
         s_run++;
@@ -46,7 +49,9 @@ public sealed partial class EngineHost : IDisposable
         ObservableSystem.DefaultTimeProvider = GameTime;
 
         ActiveScene = new Scene("Untitled", -1) { IsLive = true };
-        Content = new ContentLibrary(Options.ContentRoot);
+        Content = content;
+        content.Install(this);
+        Clock.FixedDeltaTime = Project.FixedDeltaTime;
         InstallSystems();
     }
 
