@@ -1,3 +1,4 @@
+using HatTrick.Engine.Content;
 using R3;
 
 namespace HatTrick.Engine;
@@ -29,6 +30,8 @@ public sealed partial class EngineHost : IDisposable
     public EngineHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
+        // A faulty project file throws here, before the run touches any process-wide state.
+        var content = ContentLibrary.Open(Options.ContentRoot);
         s_current?.Dispose();
         s_current = this;
         s_run++;
@@ -50,7 +53,9 @@ public sealed partial class EngineHost : IDisposable
         ObservableSystem.RegisterUnhandledExceptionHandler(e => ReportException(null, e));
 
         ActiveScene = new Scene("Untitled", -1) { IsLive = true };
-        Content = new ContentLibrary(Options.ContentRoot);
+        Content = content;
+        content.Install(this);
+        Clock.FixedDeltaTime = Project.FixedDeltaTime;
         InstallSystems();
     }
 
