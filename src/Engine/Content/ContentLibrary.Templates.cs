@@ -69,6 +69,6 @@ internal sealed partial class ContentLibrary
             load.Error(jsonPath, $"prefab '{relative}' has errors");
             return null;
         }
-        return DetachedCopy.Of(entry.Template);
+        return Instantiator.CopyDetached(entry.Template, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
     }
 }

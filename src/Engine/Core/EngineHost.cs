@@ -202,17 +202,23 @@ public sealed partial class EngineHost : IDisposable
 
     private void PerformSceneLoad(int index)
     {
+        // Fill the new scene first: a content error then leaves the old scene playing, not half a level.
+        var scene = new Scene(Build.NameOf(index), index);
+        _loading = scene;
+        try { Build.PopulatorOf(index)(scene); }
+        catch
+        {
+            foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
+            throw;
+        }
+        finally { _loading = null; }
+
         var old = ActiveScene;
         foreach (var s in _systems) s.SceneUnloading(old);
         foreach (var root in old.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
         old.IsLive = false;
         Lifecycle.Reset();
         SceneUnloaded?.Invoke(old);
-
-        var scene = new Scene(Build.NameOf(index), index);
-        _loading = scene;
-        try { Build.PopulatorOf(index)(scene); }
-        finally { _loading = null; }
 
         ActiveScene = scene;
         scene.IsLive = true;
