@@ -90,7 +90,8 @@ internal sealed class DesktopApp
     // Returns whether the game advances this frame.
     private bool HandleInput(bool closing)
     {
-        if (RaylibInput.FullscreenPressed()) _window.ToggleFullscreen();
+        _input.BeginFrame();
+        if (_input.FullscreenPressed()) _window.ToggleFullscreen();
         var focusLost = _window.Tick();
         var commands = _input.ReadMenu();
 
@@ -161,6 +162,7 @@ internal sealed class DesktopApp
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Rlgl.DrawRenderBatchActive(); // 2D drawing waits in Raylib's batch until the frame ends
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -10,7 +10,7 @@ internal readonly record struct MenuLayout(Rectangle Panel, float Scale, float H
         var scale = MathF.Max(0.5f, MathF.Min(width / 540f, height / 960f));
         var itemHeight = 64f * scale;
         var gap = 16f * scale;
-        var header = (70f + 44f * headerLines) * scale;
+        var header = (100f + 40f * headerLines) * scale;
         var panelWidth = MathF.Min(width * 0.86f, 440f * scale);
         var panelHeight = header + itemCount * (itemHeight + gap) + 56f * scale;
         var panel = new Rectangle((width - panelWidth) / 2f, (height - panelHeight) / 2f, panelWidth, panelHeight);

@@ -119,13 +119,13 @@ internal sealed class PauseMenu
         Raylib.DrawRectangleRounded(panel, 0.06f, 8, PanelColor);
 
         var centreX = panel.X + panel.Width / 2f;
-        TextDraw.Centred(fonts.Bold, Confirming ? "Reset progress?" : "Paused", new Vector2(centreX, panel.Y + 48f * s), 44f * s, Color.RayWhite);
+        TextDraw.Centred(fonts.Bold, Confirming ? "Reset progress?" : "Paused", new Vector2(centreX, panel.Y + 52f * s), 44f * s, Color.RayWhite);
         if (Confirming)
         {
             var lines = TextDraw.Wrap(fonts.Regular, ConfirmText, 24f * s, panel.Width - 64f * s);
             for (var i = 0; i < lines.Count && i < 3; i++)
             {
-                TextDraw.Centred(fonts.Regular, lines[i], new Vector2(centreX, panel.Y + (100f + 30f * i) * s), 24f * s, Hint);
+                TextDraw.Centred(fonts.Regular, lines[i], new Vector2(centreX, panel.Y + (108f + 30f * i) * s), 24f * s, Hint);
             }
         }
 

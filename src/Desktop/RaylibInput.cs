@@ -11,16 +11,27 @@ internal sealed class RaylibInput
 {
     private const int Pad = 0;
     private const float StickThreshold = 0.6f;
+    private readonly HashSet<KeyboardKey> _pressed = [];
     private int _stickRow; // -1 up, 1 down, 0 centred: a held stick moves the selection once
 
+    /// <summary>Call once per frame, before any question about keys.</summary>
+    public void BeginFrame()
+    {
+        // A tap shorter than a frame is pressed and released within one poll and never looks "down";
+        // Raylib's key queue still has it.
+        _pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)key);
+    }
+
+    public bool KeyPressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
+
+    private static bool AltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
     /// <summary>F11 or Alt+Enter.</summary>
-    public static bool FullscreenPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11) ||
-        (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+    public bool FullscreenPressed() => KeyPressed(KeyboardKey.F11) || (KeyPressed(KeyboardKey.Enter) && AltDown);
 
     public MenuCommands ReadMenu()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var pad = Raylib.IsGamepadAvailable(Pad);
         var stickUp = false;
         var stickDown = false;
@@ -34,15 +45,15 @@ internal sealed class RaylibInput
         }
 
         bool PadPressed(GamepadButton b) => pad && Raylib.IsGamepadButtonPressed(Pad, b);
-        var mouseDelta = Raylib.GetMouseDelta();
+        var escape = KeyPressed(KeyboardKey.Escape);
         return new MenuCommands(
-            Up: Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W) || PadPressed(GamepadButton.LeftFaceUp) || stickUp,
-            Down: Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S) || PadPressed(GamepadButton.LeftFaceDown) || stickDown,
-            Confirm: (Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space) || PadPressed(GamepadButton.RightFaceDown),
-            Back: Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(GamepadButton.RightFaceRight),
-            TogglePause: Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(GamepadButton.MiddleRight),
+            Up: KeyPressed(KeyboardKey.Up) || KeyPressed(KeyboardKey.W) || PadPressed(GamepadButton.LeftFaceUp) || stickUp,
+            Down: KeyPressed(KeyboardKey.Down) || KeyPressed(KeyboardKey.S) || PadPressed(GamepadButton.LeftFaceDown) || stickDown,
+            Confirm: (KeyPressed(KeyboardKey.Enter) && !AltDown) || KeyPressed(KeyboardKey.KpEnter) || KeyPressed(KeyboardKey.Space) || PadPressed(GamepadButton.RightFaceDown),
+            Back: escape || PadPressed(GamepadButton.RightFaceRight),
+            TogglePause: escape || PadPressed(GamepadButton.MiddleRight),
             Pointer: Raylib.GetMousePosition(),
-            PointerMoved: mouseDelta != Vector2.Zero,
+            PointerMoved: Raylib.GetMouseDelta() != Vector2.Zero,
             PointerPressed: Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerReleased: Raylib.IsMouseButtonReleased(MouseButton.Left));
     }
