@@ -18,6 +18,7 @@ internal static class DemoScene
     private static readonly Color Bark = new(0.5f, 0.34f, 0.22f);
     private static readonly Color Leaves = new(0.22f, 0.56f, 0.34f);
     private static readonly Color Pillar = new(0.3f, 0.76f, 0.76f);
+    private static readonly Color Ghost = new(0.78f, 0.86f, 1f, 0.45f);
 
     public static void Populate()
     {
@@ -35,6 +36,7 @@ internal static class DemoScene
         Shape("Enemy", PrimitiveShape.Capsule, new Vector3(-2.2f, 0.75f, 6f), new Vector3(0.75f), Enemy);
         Shape("Enemy", PrimitiveShape.Capsule, new Vector3(1.8f, 0.75f, 8f), new Vector3(0.75f), Enemy);
         Shape("Enemy", PrimitiveShape.Capsule, new Vector3(0.2f, 0.75f, 11f), new Vector3(0.75f), Enemy);
+        Shape("Ghost", PrimitiveShape.Capsule, new Vector3(1.2f, 1.1f, 4.6f), new Vector3(0.75f), Ghost);
 
         Shape("Crate", PrimitiveShape.Box, new Vector3(2.4f, 0.5f, 2.5f), Vector3.One, Crate, yaw: 20f);
         Shape("Crate", PrimitiveShape.Box, new Vector3(-2.6f, 0.5f, 1.5f), Vector3.One, Crate, yaw: -15f);
@@ -46,6 +48,7 @@ internal static class DemoScene
         for (var i = 0; i < 5; i++)
         {
             var coin = Shape("Coin", PrimitiveShape.Sphere, new Vector3(-1.6f + 0.8f * i, 0.45f, 3.2f + 0.9f * i), new Vector3(0.42f), Coin);
+            coin.Material.emission = new Color(0.18f, 0.12f, 0f);
             var spinner = coin.GameObject.AddComponent<DemoSpinner>();
             spinner.bobHeight = 0.3f;
             spinner.bobSpeed = 2.5f + 0.4f * i;
