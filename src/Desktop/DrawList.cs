@@ -13,7 +13,8 @@ internal sealed class DrawList
     private readonly Stack<List<Matrix4x4>> _spareLists = new();
     private readonly List<BatchKey> _emptied = [];
 
-    public IReadOnlyDictionary<BatchKey, List<Matrix4x4>> Opaque => _opaque;
+    // The concrete type, so enumerating it each frame allocates nothing.
+    public Dictionary<BatchKey, List<Matrix4x4>> Opaque => _opaque;
 
     /// <summary>See-through instances with their distance from the camera, farthest first after <see cref="Collect"/>.</summary>
     public List<(float Distance, BatchKey Key, Matrix4x4 Transform)> Transparent { get; } = [];
