@@ -19,6 +19,7 @@ public sealed partial class EngineHost : IDisposable
 
     private readonly FrameProvider _previousFrameProvider;
     private readonly TimeProvider _previousTimeProvider;
+    private readonly Action<Exception> _previousUnhandled;
     private readonly List<EngineSystem> _systems = [];
     private int? _pendingLoad;
     private Scene? _loading;
@@ -44,6 +45,9 @@ public sealed partial class EngineHost : IDisposable
         _previousTimeProvider = ObservableSystem.DefaultTimeProvider;
         ObservableSystem.DefaultFrameProvider = UpdateFrames;
         ObservableSystem.DefaultTimeProvider = GameTime;
+        // A failing subscriber must show up in the log (and fail a test), not vanish.
+        _previousUnhandled = ObservableSystem.GetUnhandledExceptionHandler();
+        ObservableSystem.RegisterUnhandledExceptionHandler(e => ReportException(null, e));
 
         ActiveScene = new Scene("Untitled", -1) { IsLive = true };
         Content = new ContentLibrary(Options.ContentRoot);
@@ -249,6 +253,7 @@ public sealed partial class EngineHost : IDisposable
         Destruction.Clear();
         ObservableSystem.DefaultFrameProvider = _previousFrameProvider;
         ObservableSystem.DefaultTimeProvider = _previousTimeProvider;
+        ObservableSystem.RegisterUnhandledExceptionHandler(_previousUnhandled);
         s_current = null;
     }
 }
