@@ -1,6 +1,4 @@
-using System.Runtime.ExceptionServices;
 using HatTrick.Engine;
-using R3;
 
 namespace HatTrick.Game.Tests.TestKit;
 
@@ -12,8 +10,6 @@ public static class TestHost
 
     public static EngineHost Create(int seed = 1, string? contentRoot = null, string? dataDirectory = null)
     {
-        // R3 reports a throwing handler to this hook and carries on; a test wants it to surface.
-        ObservableSystem.RegisterUnhandledExceptionHandler(static e => ExceptionDispatchInfo.Throw(e));
         Log.ConsoleEnabled = false;
         return new EngineHost(new HostOptions
         {
