@@ -13,5 +13,6 @@ public sealed partial class EngineHost
         DataDirectory = Options.DataDirectory ?? DataFolder.Path;
         Directory.CreateDirectory(DataDirectory);
         AddSystem(new SettingsSystem(new SettingsFile(System.IO.Path.Combine(DataDirectory, SettingsSystem.FileName))));
+        AddSystem(new UI.UiSystem());
     }
 }

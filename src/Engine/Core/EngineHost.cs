@@ -7,7 +7,7 @@ namespace HatTrick.Engine;
 /// Creating a host starts a new run: process-wide state is fresh and R3's defaults point here.
 /// </summary>
 /// <remarks>
-/// One frame: (1) a requested scene load; (2) set-up (Start); (3) physics steps of
+/// One frame: (1) a requested scene load; (2) set-up (Start), then each system's BeforeUpdate; (3) physics steps of
 /// <see cref="Time.FixedDeltaTime"/>: FixedUpdate, routines waiting for the step, the physics
 /// world, trigger and collision calls; (4) Update, R3 per-frame work and due timers, routines,
 /// LateUpdate; (5) drawing with OnGUI; (6) due removals.
@@ -156,6 +156,9 @@ public sealed partial class EngineHost : IDisposable
         }
 
         Lifecycle.RunStarts();
+        ThrowPending();
+
+        foreach (var s in _systems) s.BeforeUpdate();
         ThrowPending();
 
         clock.Accumulator += dt;

@@ -18,6 +18,9 @@ public abstract class EngineSystem
     /// <summary>A scene's objects are about to be destroyed.</summary>
     protected internal virtual void SceneUnloading(Scene scene) { }
 
+    /// <summary>Each frame after set-up (Start), before the physics steps and Update (input, pointer routing).</summary>
+    protected internal virtual void BeforeUpdate() { }
+
     /// <summary>One physics step, after FixedUpdate and the routines waiting for the step.</summary>
     protected internal virtual void PhysicsStep(float dt) { }
 

@@ -17,4 +17,10 @@ public sealed class HostOptions
     /// and skipped (the game).
     /// </summary>
     public bool ThrowOnComponentException { get; init; }
+
+    /// <summary>The devices polled at the start of every frame; null reads no input (headless).</summary>
+    public global::HatTrick.Engine.Input.IInputSource? Input { get; init; }
+
+    /// <summary>What vibrates on request; null vibrates nothing.</summary>
+    public global::HatTrick.Engine.Input.IHaptics? Haptics { get; init; }
 }

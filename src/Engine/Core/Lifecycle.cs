@@ -7,6 +7,7 @@ internal sealed class Lifecycle(EngineHost host)
 {
     private long _nextSeq;
     private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _startBatch = [];
     private readonly CallbackList _update = new();
     private readonly CallbackList _fixedUpdate = new();
     private readonly CallbackList _lateUpdate = new();
@@ -78,9 +79,11 @@ internal sealed class Lifecycle(EngineHost host)
     public void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        var batch = SortByExecutionOrder(_pendingStart).ToList();
+        // Components waiting for activation stay queued; the batch list is reused so a quiet frame allocates nothing.
+        _pendingStart.Sort(CompareExecutionOrder);
+        _startBatch.AddRange(_pendingStart);
         _pendingStart.Clear();
-        foreach (var c in batch)
+        foreach (var c in _startBatch)
         {
             if (c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled)
@@ -96,6 +99,13 @@ internal sealed class Lifecycle(EngineHost host)
             if (type.HasOnGui) _onGui.Add(c);
             Invoke(c, static x => x.Start());
         }
+        _startBatch.Clear();
+    }
+
+    private static int CompareExecutionOrder(Component a, Component b)
+    {
+        var byOrder = ComponentType.Of(a.GetType()).Order.CompareTo(ComponentType.Of(b.GetType()).Order);
+        return byOrder != 0 ? byOrder : a.CreationSeq.CompareTo(b.CreationSeq);
     }
 
     public void RunUpdate() => _update.Run(static c => c.Update(), host.ReportException);

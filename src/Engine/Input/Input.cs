@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace HatTrick.Engine.Input;
+
+/// <summary>
+/// The frame's input: the primary pointer, keys and the gamepad, read from the host's
+/// <see cref="IInputSource"/>. Values are copied once at the start of each frame, before physics
+/// and Update, and stay the same for the whole frame.
+/// </summary>
+public static class Input
+{
+    private static readonly Key[] s_keys = Enum.GetValues<Key>();
+
+    private static readonly RunLocal<State> s_state = new(() => new State { Source = EngineHost.Current.Options.Input });
+
+    /// <summary>Where input comes from: <see cref="HostOptions.Input"/> unless set; null reads nothing.</summary>
+    /// <remarks>A new source is first read at the next frame's start.</remarks>
+    public static IInputSource? Source
+    {
+        get => s_state.Value.Source;
+        set => s_state.Value.Source = value;
+    }
+
+    /// <summary>The primary pointer went down in this frame.</summary>
+    public static bool GetPointerDown() => s_state.Value.Down;
+
+    /// <summary>The primary pointer is held in this frame.</summary>
+    public static bool GetPointer() => s_state.Value.Held;
+
+    /// <summary>The primary pointer went up in this frame.</summary>
+    public static bool GetPointerUp() => s_state.Value.Up;
+
+    /// <summary>The pointer's position in screen pixels (origin bottom-left, Y up).</summary>
+    public static Vector2 PointerPosition => s_state.Value.Position;
+
+    /// <summary>Whether <paramref name="key"/> is held in this frame.</summary>
+    public static bool GetKey(Key key) => (s_state.Value.Keys & Bit(key)) != 0;
+
+    /// <summary>Whether <paramref name="key"/> went down in this frame.</summary>
+    public static bool GetKeyDown(Key key)
+    {
+        var s = s_state.Value;
+        return (s.Keys & Bit(key)) != 0 && (s.PreviousKeys & Bit(key)) == 0;
+    }
+
+    /// <summary>Whether <paramref name="key"/> went up in this frame.</summary>
+    public static bool GetKeyUp(Key key)
+    {
+        var s = s_state.Value;
+        return (s.Keys & Bit(key)) == 0 && (s.PreviousKeys & Bit(key)) != 0;
+    }
+
+    /// <summary>The gamepad's left stick in this frame, each axis −1..1, +Y up.</summary>
+    public static Vector2 GamepadLeftStick => s_state.Value.Stick;
+
+    /// <summary>The gamepad's confirm button went down in this frame.</summary>
+    public static bool GetGamepadConfirmDown() => s_state.Value.Confirm;
+
+    // Called by the UI system at the start of each frame.
+    internal static void Latch()
+    {
+        var s = s_state.Value;
+        s.PreviousKeys = s.Keys;
+        var source = s.Source;
+        if (source is null)
+        {
+            s.Down = s.Held = s.Up = s.Confirm = false;
+            s.Keys = 0;
+            s.Stick = Vector2.Zero;
+            return;
+        }
+
+        source.Poll();
+        s.Down = source.PointerDown;
+        s.Held = source.PointerHeld;
+        s.Up = source.PointerUp;
+        s.Position = source.PointerPosition;
+        s.Stick = source.GamepadLeftStick;
+        s.Confirm = source.GamepadConfirmDown;
+        ulong keys = 0;
+        foreach (var key in s_keys)
+        {
+            if (source.IsKeyHeld(key)) keys |= Bit(key);
+        }
+        s.Keys = keys;
+    }
+
+    private static ulong Bit(Key key) => 1UL << (int)key;
+
+    private sealed class State
+    {
+        public IInputSource? Source;
+        public bool Down, Held, Up, Confirm;
+        public Vector2 Position, Stick;
+        public ulong Keys, PreviousKeys;
+    }
+}

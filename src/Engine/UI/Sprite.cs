@@ -1,0 +1,78 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace HatTrick.Engine.UI;
+
+/// <summary>
+/// A picture for an <see cref="Image"/>: a PNG under the content folder, a generated solid shape,
+/// or a picture of a template that the desktop renders. Only data: the desktop makes the textures.
+/// </summary>
+public sealed class Sprite : Asset
+{
+    /// <summary>Where the pixels come from.</summary>
+    public SpriteKind kind;
+
+    /// <summary>For <see cref="SpriteKind.Png"/>: the file's path relative to the content folder.</summary>
+    public string png = "";
+
+    /// <summary>For <see cref="SpriteKind.Shape"/>: which shape.</summary>
+    public SpriteShape shape;
+
+    /// <summary>Pixel width; for a PNG left at 0 it is read from the file.</summary>
+    public int width;
+
+    /// <summary>Pixel height; for a PNG left at 0 it is read from the file.</summary>
+    public int height;
+
+    /// <summary>For <see cref="SpriteShape.RoundedRect"/>: corner radius in pixels.</summary>
+    public float cornerRadius;
+
+    /// <summary>For <see cref="SpriteShape.Ring"/>: outline thickness in pixels.</summary>
+    public float ringThickness = 8f;
+
+    /// <summary>For <see cref="SpriteKind.TemplatePicture"/>: the content path of the template to picture.</summary>
+    public string template = "";
+
+    /// <summary>The sprite's size in pixels (a PNG's header is read once when no size is set).</summary>
+    public Vector2 PixelSize
+    {
+        get
+        {
+            if (kind == SpriteKind.Png && (width <= 0 || height <= 0)) (width, height) = ReadPngSize(PngFullPath());
+            return new Vector2(width, height);
+        }
+    }
+
+    /// <summary>A sprite of a PNG file under the content folder.</summary>
+    public static Sprite FromPng(string contentPath) => new() { kind = SpriteKind.Png, png = contentPath, Name = contentPath };
+
+    /// <summary>A generated solid shape of the given pixel size.</summary>
+    public static Sprite Solid(SpriteShape shape, int width, int height) =>
+        new() { kind = SpriteKind.Shape, shape = shape, width = width, height = height, Name = shape.ToString() };
+
+    /// <summary>A picture of the template at <paramref name="templatePath"/>, of the given pixel size.</summary>
+    public static Sprite OfTemplate(string templatePath, int width, int height) =>
+        new() { kind = SpriteKind.TemplatePicture, template = templatePath, width = width, height = height, Name = templatePath };
+
+    /// <summary>The PNG's path on disk: <see cref="png"/> under the running host's content folder.</summary>
+    public string PngFullPath()
+    {
+        var root = EngineHost.IsRunning ? EngineHost.Current.Options.ContentRoot : null;
+        return root is null ? png : System.IO.Path.Combine(root, png);
+    }
+
+    // Width and height sit big-endian in the IHDR chunk, right after the 8-byte signature.
+    private static (int W, int H) ReadPngSize(string file)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using (var stream = File.OpenRead(file))
+        {
+            if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
+                throw new InvalidDataException($"'{file}' is too short to be a PNG.");
+        }
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!head[..8].SequenceEqual(signature) || !head[12..16].SequenceEqual("IHDR"u8))
+            throw new InvalidDataException($"'{file}' is not a PNG.");
+        return ((int)BinaryPrimitives.ReadUInt32BigEndian(head[16..20]), (int)BinaryPrimitives.ReadUInt32BigEndian(head[20..24]));
+    }
+}
