@@ -1,4 +1,5 @@
 using HatTrick.Engine;
+using HatTrick.Engine.UI;
 
 namespace HatTrick.Game.Core;
 
@@ -12,6 +13,12 @@ public sealed class Skin : Asset
 
     /// <summary>The wearable model the player puts on its hat point.</summary>
     public GameObject? model;
+
+    /// <summary>Background picture of the skin on the win and lose screens.</summary>
+    public Sprite? backgroundSprite;
+
+    /// <summary>Foreground picture, filled from 0 to 1 as the unlock progress.</summary>
+    public Sprite? foregroundSprite;
 
     /// <summary>The skin's identifier, equal to its position in the catalogue.</summary>
     public int ID => _id;
