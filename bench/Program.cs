@@ -1,2 +1,15 @@
-// Bench entries are added as the engine grows.
-System.Console.WriteLine("no bench entries yet");
+using HatTrick.Bench;
+
+// Bench entries by name: `dotnet run --project bench -c Release -- <entry> [args]`.
+var entries = new SortedDictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["nav"] = NavBench.Run,
+};
+
+if (args.Length == 0 || !entries.TryGetValue(args[0], out var run))
+{
+    Console.WriteLine($"usage: HatTrick.Bench <entry> [args]; entries: {string.Join(", ", entries.Keys)}");
+    return 1;
+}
+run(args[1..]);
+return 0;

@@ -14,5 +14,6 @@ public sealed partial class EngineHost
         Directory.CreateDirectory(DataDirectory);
         AddSystem(new SettingsSystem(new SettingsFile(System.IO.Path.Combine(DataDirectory, SettingsSystem.FileName))));
         AddSystem(new UI.UiSystem());
+        AddSystem(new Navigation.NavigationSystem());
     }
 }

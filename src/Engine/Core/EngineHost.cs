@@ -1,3 +1,4 @@
+using HatTrick.Engine.Content;
 using R3;
 
 namespace HatTrick.Engine;
@@ -29,6 +30,8 @@ public sealed partial class EngineHost : IDisposable
     public EngineHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
+        // A faulty project file throws here, before the run touches any process-wide state.
+        var content = ContentLibrary.Open(Options.ContentRoot);
         s_current?.Dispose();
         s_current = this;
         s_run++;
@@ -50,7 +53,9 @@ public sealed partial class EngineHost : IDisposable
         ObservableSystem.RegisterUnhandledExceptionHandler(e => ReportException(null, e));
 
         ActiveScene = new Scene("Untitled", -1) { IsLive = true };
-        Content = new ContentLibrary(Options.ContentRoot);
+        Content = content;
+        content.Install(this);
+        Clock.FixedDeltaTime = Project.FixedDeltaTime;
         InstallSystems();
     }
 
@@ -197,17 +202,23 @@ public sealed partial class EngineHost : IDisposable
 
     private void PerformSceneLoad(int index)
     {
+        // Fill the new scene first: a content error then leaves the old scene playing, not half a level.
+        var scene = new Scene(Build.NameOf(index), index);
+        _loading = scene;
+        try { Build.PopulatorOf(index)(scene); }
+        catch
+        {
+            foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
+            throw;
+        }
+        finally { _loading = null; }
+
         var old = ActiveScene;
         foreach (var s in _systems) s.SceneUnloading(old);
         foreach (var root in old.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
         old.IsLive = false;
         Lifecycle.Reset();
         SceneUnloaded?.Invoke(old);
-
-        var scene = new Scene(Build.NameOf(index), index);
-        _loading = scene;
-        try { Build.PopulatorOf(index)(scene); }
-        finally { _loading = null; }
 
         ActiveScene = scene;
         scene.IsLive = true;

@@ -21,11 +21,7 @@ internal static class Instantiator
         if (sourceRoot.IsDestroyed) throw new InvalidOperationException($"'{sourceRoot.Name}' was destroyed and cannot be copied.");
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CopyTree(sourceRoot, map);
-        foreach (var (source, copy) in map.ToArray())
-        {
-            if (source is Component sc and not Transform) CopyFields(sc, (Component)copy, map);
-        }
+        var copyRoot = CopyDetached(sourceRoot, map);
 
         var scene = parent?.GameObject.Scene ?? host.SceneForNewObjects;
         copyRoot.MoveToScene(scene);
@@ -33,14 +29,28 @@ internal static class Instantiator
         if (parent is null) scene.AddRoot(copyRoot);
         if (position is { } p) copyRoot.Transform.Position = p;
         if (rotation is { } r) copyRoot.Transform.Rotation = r;
-        foreach (var (source, copy) in map.ToArray())
+        foreach (var copy in map.Values)
         {
             if (copy is Component c) Lifecycle.Register(c);
-            _ = source;
         }
         copyRoot.HierarchyActivityMayHaveChanged(false);
 
         return template is GameObject ? (T)(object)copyRoot : (T)map[template];
+    }
+
+    /// <summary>
+    /// Copies a tree into no scene (a template of its own, never created); <paramref name="map"/> receives
+    /// every source-to-copy pair. Content uses it to place a prefab once its whole file has proved clean.
+    /// </summary>
+    public static GameObject CopyDetached(GameObject sourceRoot, Dictionary<object, object> map)
+    {
+        var copyRoot = CopyTree(sourceRoot, map);
+        // Copying values adds plain objects to the map, so walk a snapshot of the tree's part.
+        foreach (var (source, copy) in map.ToArray())
+        {
+            if (source is Component sc and not Transform) CopyFields(sc, (Component)copy, map);
+        }
+        return copyRoot;
     }
 
     private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)

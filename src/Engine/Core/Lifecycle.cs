@@ -8,6 +8,8 @@ internal sealed class Lifecycle(EngineHost host)
     private long _nextSeq;
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBatch = [];
+    // Cached once: a method group passed per call would allocate a delegate every frame.
+    private readonly Action<Component, Exception> _onError = host.ReportException;
     private readonly CallbackList _update = new();
     private readonly CallbackList _fixedUpdate = new();
     private readonly CallbackList _lateUpdate = new();
@@ -108,13 +110,13 @@ internal sealed class Lifecycle(EngineHost host)
         return byOrder != 0 ? byOrder : a.CreationSeq.CompareTo(b.CreationSeq);
     }
 
-    public void RunUpdate() => _update.Run(static c => c.Update(), host.ReportException);
+    public void RunUpdate() => _update.Run(static c => c.Update(), _onError);
 
-    public void RunFixedUpdate() => _fixedUpdate.Run(static c => c.FixedUpdate(), host.ReportException);
+    public void RunFixedUpdate() => _fixedUpdate.Run(static c => c.FixedUpdate(), _onError);
 
-    public void RunLateUpdate() => _lateUpdate.Run(static c => c.LateUpdate(), host.ReportException);
+    public void RunLateUpdate() => _lateUpdate.Run(static c => c.LateUpdate(), _onError);
 
-    public void RunOnGui() => _onGui.Run(static c => c.OnGUI(), host.ReportException);
+    public void RunOnGui() => _onGui.Run(static c => c.OnGUI(), _onError);
 
     /// <summary>Removes an object now: children first, then OnDisable and OnDestroy of each component.</summary>
     public void DestroyNow(Object obj)

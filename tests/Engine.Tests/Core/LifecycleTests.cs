@@ -131,4 +131,24 @@ public sealed class LifecycleTests
         Assert.Equal(second, SceneManager.ActiveScene.BuildIndex);
         Assert.Equal(["a:OnDisable", "a:OnDestroy", "b:Awake", "b:OnEnable", "b:Start", "b:Update"], Calls.Log);
     }
+
+    [Fact]
+    public void A_scene_that_fails_to_load_leaves_the_old_scene_playing()
+    {
+        using var host = TestHost.Create();
+        host.LoadScene(_ => new GameObject("keeper").AddComponent<Recorder>(), "good");
+        var broken = host.Build.Add("broken", _ =>
+        {
+            new GameObject("half").AddComponent<Recorder>();
+            throw new InvalidOperationException("bad file");
+        });
+        Calls.Log.Clear();
+
+        SceneManager.LoadScene(broken);
+        Assert.Throws<InvalidOperationException>(() => host.Frame(1f / 60));
+        host.Frame(1f / 60);
+
+        Assert.Equal("good", host.ActiveScene.Name);
+        Assert.Equal(["keeper:Update"], Calls.Log); // the failed frame stopped before its updates
+    }
 }

@@ -92,6 +92,7 @@ public sealed class RectTransformTests
         try
         {
             Directory.CreateDirectory(Path.Combine(folder, "Textures"));
+            File.WriteAllText(Path.Combine(folder, "project.json"), """{ "scenes": [] }""");
             File.WriteAllBytes(Path.Combine(folder, "Textures", "coin.png"), TinyPng.Encode(37, 21));
             using var host = TestHost.Create(contentRoot: folder);
             var canvas = UiKit.Canvas();

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Numerics;
+using HatTrick.Engine;
+using HatTrick.Engine.Navigation;
+
+namespace HatTrick.Bench;
+
+/// <summary>
+/// 300 agents chasing one moving target over a 60 x 60 m level with a few walls, each re-planning
+/// every 0.2 s the way enemies do; reports the frame cost and the bytes allocated per frame.
+/// </summary>
+internal static class NavBench
+{
+    private const int Agents = 300;
+    private const int WarmUpFrames = 600;
+    private const float Dt = 1f / 60f;
+
+    public static void Run(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        var data = Path.Combine(Path.GetTempPath(), "hattrick-bench", Guid.NewGuid().ToString("N"));
+        using var host = new EngineHost(new HostOptions { Seed = 7, DataDirectory = data, ThrowOnComponentException = true });
+        Log.ConsoleEnabled = false;
+
+        Transform target = null!;
+        var index = host.Build.Add("nav-bench", _ => target = BuildLevel());
+        SceneManager.LoadScene(index);
+        host.Frame(Dt);
+        var navigation = host.GetSystem<NavigationSystem>()!;
+        var mesh = navigation.Mesh!;
+
+        host.Frames(WarmUpFrames, Dt);
+        var fieldsBefore = navigation.FlowFieldsBuilt;
+        var costs = new double[frames];
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Frame(Dt);
+            costs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var fields = navigation.FlowFieldsBuilt - fieldsBefore;
+
+        Array.Sort(costs);
+        var fieldMs = FullFieldCost(mesh);
+        var chasers = host.ActiveScene.FindAll<NavMeshAgent>();
+        var near = chasers.Count(a => Vector3.Distance(a.Transform.Position, target.Position) < 5f);
+        host.Dispose();
+        var baseline = EmptyFrameAllocation(data);
+        Console.WriteLine($"nav: {Agents} agents, {mesh.Columns} x {mesh.Rows} cells of {mesh.CellSize} m, {frames} frames after {WarmUpFrames} warm-up");
+        Console.WriteLine($"  frame cost  median {costs[frames / 2]:0.000} ms   p95 {costs[(int)(frames * 0.95)]:0.000} ms   max {costs[^1]:0.000} ms");
+        Console.WriteLine($"  allocated   {allocated / (double)frames:0.0} bytes/frame (a frame of an empty scene: {baseline:0.0})");
+        Console.WriteLine($"  flow fields {fields} built ({fields / (frames * Dt):0.0}/s), {fieldMs:0.000} ms each when grown over the whole level; {near} agents within 5 m of the target at the end");
+    }
+
+    // What the engine's own frame loop allocates with nothing in the scene, to tell navigation's share apart.
+    private static double EmptyFrameAllocation(string data)
+    {
+        using var host = new EngineHost(new HostOptions { DataDirectory = data });
+        SceneManager.LoadScene(host.Build.Add("empty", _ => new GameObject("Nothing")));
+        host.Frames(100, Dt);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(1000, Dt);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0;
+    }
+
+    // One field grown until every cell is settled, the most a field can cost.
+    private static double FullFieldCost(NavMesh mesh)
+    {
+        var field = new FlowField(mesh);
+        var target = mesh.CellAt(0.1f, 0.1f);
+        var start = Stopwatch.GetTimestamp();
+        const int Runs = 20;
+        for (var i = 0; i < Runs; i++)
+        {
+            field.Reset(target);
+            field.DistanceOf(0); // a rim cell: never reached, so the whole region is settled
+        }
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Runs;
+    }
+
+    private static Transform BuildLevel()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        ground.AddComponent<NavMeshSurface>();
+
+        Wall(-10f, 0f, 1f, 30f, 0f);
+        Wall(10f, 8f, 20f, 1f, 0f);
+        Wall(12f, -14f, 1f, 16f, 30f);
+        Wall(-18f, 18f, 12f, 1f, -20f);
+        Wall(0f, -22f, 6f, 6f, 45f);
+        Wall(20f, 20f, 4f, 4f, 0f);
+
+        var target = new GameObject("Target").AddComponent<MovingTarget>();
+
+        var random = new System.Random(11);
+        for (var i = 0; i < Agents; i++)
+        {
+            var go = new GameObject($"Chaser {i}");
+            go.Transform.Position = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f);
+            var agent = go.AddComponent<NavMeshAgent>();
+            agent.Speed = 3f + random.NextSingle();
+            var chaser = go.AddComponent<Chaser>();
+            chaser.target = target.Transform;
+            chaser.wait = random.NextSingle() * Chaser.Period; // enemies wake at different moments
+        }
+        // Physics goes here once colliders exist: a capsule per chaser and the target, box colliders on the walls.
+        return target.Transform;
+    }
+
+    private static void Wall(float x, float z, float sizeX, float sizeZ, float yaw)
+    {
+        var go = new GameObject("Wall");
+        go.Transform.Position = new Vector3(x, 1f, z);
+        go.Transform.LocalScale = new Vector3(sizeX, 2f, sizeZ);
+        go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        go.AddComponent<NavMeshObstacle>();
+    }
+
+    /// <summary>Runs a figure of eight across the level at a player's pace.</summary>
+    private sealed class MovingTarget : Behaviour
+    {
+        private float _t;
+
+        protected internal override void Update()
+        {
+            _t += Time.DeltaTime * 0.18f;
+            Transform.Position = new Vector3(24f * MathF.Sin(_t), 0f, 16f * MathF.Sin(2f * _t));
+        }
+    }
+
+    /// <summary>Re-plans toward the target every 0.2 s and halts within reach, as an enemy does.</summary>
+    private sealed class Chaser : Behaviour
+    {
+        public const float Period = 0.2f;
+        private const float Reach = 1.5f;
+
+        public Transform target = null!;
+        public float wait;
+        private NavMeshAgent _agent = null!;
+
+        protected internal override void Start() => _agent = GetComponent<NavMeshAgent>()!;
+
+        protected internal override void Update()
+        {
+            wait -= Time.DeltaTime;
+            if (wait > 0f) return;
+            wait += Period;
+            var goal = target.Position;
+            _agent.SetDestination(goal);
+            var inReach = Vector3.Distance(Transform.Position, goal) < Reach;
+            if (inReach != _agent.IsStopped) _agent.IsStopped = inReach;
+        }
+    }
+}

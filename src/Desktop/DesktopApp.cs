@@ -1,0 +1,178 @@
+using HatTrick.Engine.Storage;
+using Raylib_cs;
+
+namespace HatTrick.Desktop;
+
+/// <summary>
+/// The windowed game: each loop presents one frame. Running, it steps the host with the real frame time
+/// (the host's drawer draws); paused or showing an error, game time stands still and the still scene,
+/// the menu or the error screen is drawn.
+/// </summary>
+internal sealed class DesktopApp
+{
+    private const float LongestFrame = 1f / 3f;
+
+    private readonly LaunchOptions _options;
+    private readonly EngineHost _host;
+    private readonly GameWindow _window;
+    private readonly FontSet _fonts;
+    private readonly FrameRenderer _renderer;
+    private readonly RaylibInput _input = new();
+    private readonly PauseMenu _menu = new();
+    private ErrorReport? _error;
+    private bool _quit;
+
+    private DesktopApp(LaunchOptions options, EngineHost host, GameWindow window, FontSet fonts, FrameRenderer renderer)
+    {
+        _options = options;
+        _host = host;
+        _window = window;
+        _fonts = fonts;
+        _renderer = renderer;
+    }
+
+    /// <summary>Runs until the player quits or the frame count is reached; 1 when an error was shown or a screenshot failed.</summary>
+    public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
+    {
+        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError);
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(host.Project, uncapped: options.IsBench);
+        }
+        catch (Exception e)
+        {
+            Log.Write($"<color=#FF2300>{e.Message}</color>");
+            return 1;
+        }
+
+        using (window)
+        {
+            using var fonts = FontSet.Load();
+            using var scene = new SceneRenderer { Instancing = !options.BenchPlainDraws };
+            var renderer = new FrameRenderer(scene, new UiDrawer(fonts));
+            host.Drawer = renderer;
+            var app = new DesktopApp(options, host, window, fonts, renderer);
+            if (startError is not null) app.Fail(startError);
+            else GameStartup.RequestFirstScene(host, options);
+            return app.Loop();
+        }
+    }
+
+    private int Loop()
+    {
+        var stats = _options.IsBench ? new FrameStats() : null;
+        var screenshotSaved = true;
+        for (var frame = 1; ; frame++)
+        {
+            var closing = _quit || Raylib.WindowShouldClose();
+            var last = closing || frame >= (_options.Frames ?? int.MaxValue);
+            var runGame = HandleInput(closing);
+
+            Screen.SetSize(_window.RenderWidth, _window.RenderHeight);
+            Raylib.BeginDrawing();
+            DrawFrame(runGame);
+            if (last && _options.ScreenshotPath is { } path) screenshotSaved = SaveScreenshot(path);
+            Raylib.EndDrawing();
+            stats?.FramePresented();
+            if (last) break;
+        }
+
+        _window.Store();
+        if (stats is not null)
+        {
+            var mode = _renderer.Scene.Instancing ? "instanced" : "one draw per object";
+            Console.WriteLine(stats.Report($"bench-crowd {_options.BenchCrowd} ({_renderer.Scene.Instances} objects, {_renderer.Scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
+        }
+        return _error is null && screenshotSaved ? 0 : 1;
+    }
+
+    // Returns whether the game advances this frame.
+    private bool HandleInput(bool closing)
+    {
+        _input.BeginFrame();
+        if (_input.FullscreenPressed()) _window.ToggleFullscreen();
+        var focusLost = _window.Tick();
+        var commands = _input.ReadMenu();
+
+        if (_error is not null)
+        {
+            if (ErrorScreen.DismissPressed(commands)) _quit = true;
+            return false;
+        }
+        if (_menu.IsOpen)
+        {
+            switch (_menu.Update(commands, _window.RenderWidth, _window.RenderHeight))
+            {
+                case PauseAction.ResetProgress:
+                    ResetProgress();
+                    break;
+                case PauseAction.Quit:
+                    _quit = true;
+                    break;
+            }
+            return false;
+        }
+        if (commands.TogglePause || focusLost)
+        {
+            _menu.Open();
+            return false;
+        }
+        return !closing;
+    }
+
+    private void DrawFrame(bool runGame)
+    {
+        if (_error is null)
+        {
+            try
+            {
+                if (runGame) _host.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+                else _renderer.Draw(_host);
+            }
+            catch (Exception e)
+            {
+                Fail(e);
+            }
+        }
+
+        var (width, height) = (_window.RenderWidth, _window.RenderHeight);
+        if (_error is not null) ErrorScreen.Draw(_fonts, _error, width, height);
+        else _menu.Draw(_fonts, width, height);
+    }
+
+    // Erases what is stored, keeps the window as it is, and restarts the scene. The game's own reset replaces this.
+    private void ResetProgress()
+    {
+        StoredSettings.DeleteAll();
+        _window.Store();
+        StoredSettings.Save();
+        Log.Write("Progress reset.");
+        if (_host.ActiveScene.BuildIndex >= 0) SceneManager.LoadScene(_host.ActiveScene.BuildIndex);
+    }
+
+    private void Fail(Exception e)
+    {
+        _error = ErrorReport.From(e);
+        _error.WriteToLog(e);
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Rlgl.DrawRenderBatchActive(); // 2D drawing waits in Raylib's batch until the frame ends
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) return true;
+            Log.Write($"<color=#FF2300>Could not save the screenshot to '{full}'.</color>");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

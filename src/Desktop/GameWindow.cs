@@ -1,0 +1,86 @@
+using Raylib_cs;
+
+namespace HatTrick.Desktop;
+
+/// <summary>
+/// The native window: portrait by default, resizable, vsync and the display's refresh rate, fullscreen on
+/// F11 or Alt+Enter; remembers its size and fullscreen choice in the stored settings.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private const int FallbackRefreshRate = 60;
+
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private bool _wasFocused;
+
+    private GameWindow(int width, int height)
+    {
+        _windowedWidth = width;
+        _windowedHeight = height;
+    }
+
+    public int RenderWidth => Raylib.GetRenderWidth();
+
+    public int RenderHeight => Raylib.GetRenderHeight();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Opens the window. <paramref name="uncapped"/> drops vsync and the frame cap, for measuring.</summary>
+    public static GameWindow Open(ProjectSettings project, bool uncapped)
+    {
+        var stored = WindowSettings.Read(project);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(stored.Width, stored.Height, project.WindowTitle);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; closing is the menu's Quit or the window's close button
+
+        // The monitor is known only once the window exists; it opens hidden so fitting it causes no jump.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (width, height) = WindowSettings.Fit(stored.Width, stored.Height, monitorWidth, monitorHeight);
+        Raylib.SetWindowMinSize(240, 320);
+        Raylib.SetWindowSize(width, height);
+        if (monitorWidth > 0 && monitorHeight > 0) Raylib.SetWindowPosition((monitorWidth - width) / 2, (monitorHeight - height) / 2);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+        var refresh = Raylib.GetMonitorRefreshRate(monitor);
+        Raylib.SetTargetFPS(uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate);
+
+        var window = new GameWindow(width, height) { _wasFocused = Raylib.IsWindowFocused() };
+        if (stored.Fullscreen) window.ToggleFullscreen();
+        return window;
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) RememberWindowedSize();
+        Raylib.ToggleBorderlessWindowed();
+        Store();
+    }
+
+    /// <summary>Call once per frame: notes the windowed size and reports whether focus was just lost.</summary>
+    public bool Tick()
+    {
+        if (!IsFullscreen) RememberWindowedSize();
+        var focused = Raylib.IsWindowFocused();
+        // Only a change counts: a display without a window manager may never give focus at all.
+        var lost = _wasFocused && !focused;
+        _wasFocused = focused;
+        return lost;
+    }
+
+    /// <summary>Writes the windowed size and fullscreen choice to the stored settings.</summary>
+    public void Store() => new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen).Store();
+
+    private void RememberWindowedSize()
+    {
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w > 0 && h > 0 && !Raylib.IsWindowMinimized()) (_windowedWidth, _windowedHeight) = (w, h);
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,41 @@
+#version 330
+
+in vec3 fragPosition;
+in vec3 fragNormal;
+
+uniform vec4 colDiffuse;
+uniform vec3 emission;
+uniform float unlit;
+uniform vec3 lightDirection; // the way the light travels
+uniform vec3 lightColor;     // colour times intensity
+uniform vec3 ambientColor;
+uniform vec3 viewPosition;
+uniform vec3 fogColor;
+uniform vec2 fogRange;       // distances where fog starts and where it is thickest
+
+out vec4 finalColor;
+
+void main()
+{
+    vec3 n = normalize(fragNormal);
+    vec3 toLight = -normalize(lightDirection);
+    vec3 toView = normalize(viewPosition - fragPosition);
+
+    float ndl = dot(n, toLight);
+    // A little wrap keeps the shadowed side from going flat.
+    float diffuse = max(ndl, 0.0) * 0.85 + clamp(ndl * 0.5 + 0.5, 0.0, 1.0) * 0.15;
+    // Sky from above, a dimmer bounce from the ground.
+    vec3 ambient = ambientColor * mix(0.7, 1.1, n.y * 0.5 + 0.5);
+    vec3 halfway = normalize(toLight + toView);
+    float specular = ndl > 0.0 ? pow(max(dot(n, halfway), 0.0), 48.0) * 0.18 : 0.0;
+    float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.2;
+
+    vec3 base = colDiffuse.rgb;
+    vec3 lit = base * (ambient + lightColor * diffuse) + lightColor * specular + ambientColor * rim;
+    vec3 color = mix(lit, base, unlit) + emission;
+
+    float distance = length(viewPosition - fragPosition);
+    float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+    color = mix(color, fogColor, fog * fog * 0.7);
+    finalColor = vec4(color, colDiffuse.a);
+}

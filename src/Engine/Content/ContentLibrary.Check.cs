@@ -1,0 +1,55 @@
+namespace HatTrick.Engine.Content;
+
+internal sealed partial class ContentLibrary
+{
+    /// <summary>
+    /// Reads every content file without running a frame: the project, each scene (built detached,
+    /// never created), every prefab and asset file anywhere under the folder. Returns all faults.
+    /// </summary>
+    public List<ContentError> CheckEverything()
+    {
+        var errors = new List<ContentError>(ProjectFile?.Load.Errors ?? []);
+        var root = RequireRoot();
+        var scenes = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var scene in ProjectFile?.Scenes ?? [])
+        {
+            if (scenes.Add(scene)) errors.AddRange(BuildScene(scene, out _).Errors);
+        }
+        if (!Directory.Exists(root)) return errors;
+
+        var files = Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            try { FullPath(file); }
+            catch (ArgumentException e)
+            {
+                errors.Add(new ContentError(file, JsonPaths.Root, PlainMessage(e)));
+                continue;
+            }
+            if (file.EndsWith(SceneExtension, StringComparison.Ordinal))
+            {
+                if (scenes.Add(file)) errors.AddRange(BuildScene(file, out _).Errors);
+            }
+            else if (file.EndsWith(PrefabExtension, StringComparison.Ordinal))
+            {
+                GetTemplate(file);
+            }
+            else if (file.EndsWith(AssetExtension, StringComparison.Ordinal))
+            {
+                GetAsset(file, AssetPathOf(file));
+                var twin = file[..^AssetExtension.Length] + PrefabExtension;
+                if (file.StartsWith(ResourcesFolder + "/", StringComparison.Ordinal) && File.Exists(FullPath(twin)))
+                    errors.Add(SamePathError(file, twin));
+            }
+        }
+
+        // Files read as dependencies count as well as those found above; each reports its own faults once.
+        foreach (var load in _templates.Values.Select(t => t.Load).Concat(_assets.Values.Select(a => a.Load)).OrderBy(l => l.File, StringComparer.Ordinal))
+        {
+            errors.AddRange(load.Errors);
+        }
+        return errors;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace HatTrick.Desktop.Tests.TestKit;
+
+/// <summary>Runs the real program (the build output next to the tests) and collects what it printed.</summary>
+internal static class DesktopProcess
+{
+    private const string XvfbRun = "xvfb-run";
+
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "HatTrick.Desktop.dll");
+
+    /// <summary>Why no window can open here, or null when a display or Xvfb is at hand.</summary>
+    public static string? NoDisplayReason =>
+        HasDisplay || OnPath(XvfbRun) is not null ? null : "needs a display: DISPLAY is unset and xvfb-run is not installed";
+
+    private static bool HasDisplay =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool window, TimeSpan timeout)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && !HasDisplay)
+        {
+            start.FileName = OnPath(XvfbRun)!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+        start.ArgumentList.Add(Dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program ran longer than {timeout.TotalSeconds:0} s.");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string? OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+}

@@ -1,0 +1,7 @@
+namespace HatTrick.Engine.Tests.Content.Types;
+
+public enum TestTeam
+{
+    Red,
+    Blue,
+}

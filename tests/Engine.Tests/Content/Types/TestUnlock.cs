@@ -1,0 +1,8 @@
+namespace HatTrick.Engine.Tests.Content.Types;
+
+/// <summary>A plain class held by an asset.</summary>
+public sealed class TestUnlock
+{
+    public int level;
+    public string[] tags = [];
+}
