@@ -22,8 +22,10 @@ public sealed class DataController
 
     private static Data? Find(string path)
     {
-        var data = Resources.Load<Data>(path);
-        if (data is null) Log.Write($"<color=#FF2300>No Data record at '{path}'</color>");
-        return data;
+        // The loader reports a path that holds nothing; what is left to report is the wrong kind of record.
+        var found = Resources.Load<Asset>(path);
+        if (found is Data data) return data;
+        if (found is not null) Log.Write($"<color=#FF2300>'{path}' holds a {found.GetType().Name}, not a Data record</color>");
+        return null;
     }
 }
