@@ -13,6 +13,7 @@ public sealed partial class EngineHost
         DataDirectory = Options.DataDirectory ?? DataFolder.Path;
         Directory.CreateDirectory(DataDirectory);
         AddSystem(new SettingsSystem(new SettingsFile(System.IO.Path.Combine(DataDirectory, SettingsSystem.FileName))));
+        AddSystem(new Physics.PhysicsSystem());
         AddSystem(new UI.UiSystem());
         AddSystem(new Navigation.NavigationSystem());
     }

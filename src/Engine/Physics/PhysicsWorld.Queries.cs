@@ -1,0 +1,65 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace HatTrick.Engine.Physics;
+
+// Sphere overlaps and rays against the registered colliders.
+internal sealed partial class PhysicsWorld
+{
+    // Rays cannot be endless in the tree's box tests.
+    private const float LongestRay = 1e7f;
+
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private LayerMask _rayMask;
+    private bool _rayHitsTriggers;
+
+    public void OverlapSphere(Vector3 centre, float radius, LayerMask mask, List<Collider> results)
+    {
+        if (_disposed) return;
+        SyncColliders(checkGeometry: false);
+        radius = MathF.Max(0f, radius);
+        var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
+        CollectCandidates(ref box, null);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        JVector position = centre;
+        foreach (var c in _candidates)
+        {
+            if (!mask.Contains(c.GameObject.Layer)) continue;
+            var shape = c.Shape!;
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var bodyPosition = body.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in position, in bodyPosition)) results.Add(c);
+        }
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, bool hitTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (_disposed || !(maxDistance > 0)) return false;
+        var length = direction.Length();
+        if (!(length > 1e-12f)) return false;
+        SyncColliders(checkGeometry: false);
+        JVector from = origin;
+        JVector along = direction / length;
+        _rayMask = mask;
+        _rayHitsTriggers = hitTriggers;
+        if (!_world.DynamicTree.RayCast(from, along, MathF.Min(maxDistance, LongestRay), _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+            return false;
+        var c = ColliderOf(proxy!)!;
+        hit = new RaycastHit(c, origin + (Vector3)along * lambda, normal, lambda);
+        return true;
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy)
+    {
+        var c = ColliderOf(proxy);
+        return c is not null && (_rayHitsTriggers || !c.TriggerVolume) && _rayMask.Contains(c.GameObject.Layer);
+    }
+
+    // A ray that starts inside a collider does not hit it.
+    private static bool RayResultAccepts(DynamicTree.RayCastResult result) => result.Lambda > 0 || result.Normal != JVector.Zero;
+}

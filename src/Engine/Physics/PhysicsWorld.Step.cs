@@ -1,0 +1,166 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace HatTrick.Engine.Physics;
+
+// One engine physics step: carry transforms into the world, step it, carry poses back, make the calls.
+internal sealed partial class PhysicsWorld
+{
+    // A kinematic body that jumps farther than this in one step is placed, not swept there.
+    private const float KinematicJump = 1f;
+
+    private readonly List<Rigidbody> _writeOrder = [];
+    private readonly List<Rigidbody> _rebuildQueue = [];
+
+    public void Step(float dt)
+    {
+        if (_disposed) return;
+        MakeWaitingJoints();
+        SyncColliders(checkGeometry: true);
+        SyncBodies(dt);
+        _world.Step(dt, multiThread: false);
+        WriteBack();
+        SyncColliders(checkGeometry: false);
+        DispatchContacts();
+        RunTriggers();
+    }
+
+    /// <summary>
+    /// Carries moved transforms to the colliders' own bodies, and rebuilds shapes whose size, kind, scale
+    /// or place inside their body changed.
+    /// </summary>
+    private void SyncColliders(bool checkGeometry)
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (checkGeometry)
+            {
+                var scale = Vector3.Abs(c.Transform.LossyScale);
+                if (c.GeometryDiffers(scale) || Reparented(c))
+                {
+                    Rebuild(c);
+                    continue;
+                }
+                if (c.IsPart)
+                {
+                    var rb = c.CallbackBody!;
+                    PartPose(rb, c, out var offset, out var turn);
+                    if (Vector3.DistanceSquared(offset, c.SyncedPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.SyncedRotation)) < 1f - 1e-6f)
+                    {
+                        if (!_rebuildQueue.Contains(rb)) _rebuildQueue.Add(rb);
+                    }
+                    continue;
+                }
+            }
+            if (c.OwnBody is not { } own) continue;
+            c.WorldPose(out var position, out var rotation);
+            if (position == c.SyncedPosition && rotation == c.SyncedRotation) continue;
+            own.Position = position;
+            own.Orientation = rotation;
+            c.SyncedPosition = position;
+            c.SyncedRotation = rotation;
+            c.Moves = true;
+        }
+        if (_rebuildQueue.Count == 0) return;
+        foreach (var rb in _rebuildQueue) RebuildBody(rb);
+        _rebuildQueue.Clear();
+    }
+
+    /// <summary>Whether the collider went to another tree, or out from under its body, since it was attached.</summary>
+    private static bool Reparented(Collider c) =>
+        c.Transform.Root != c.BuiltRoot || (c.CallbackBody is { } body && !c.Transform.IsChildOf(body.Transform));
+
+    /// <summary>Kinematic bodies head for their transforms; dynamic ones moved by code jump there; forces apply.</summary>
+    private void SyncBodies(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            var target = position + Vector3.Transform(rb.LocalCenterOfMass, rotation);
+
+            if (rb.IsKinematic)
+            {
+                rb.PendingForce = Vector3.Zero;
+                Vector3 current = body.Position;
+                Quaternion currentRotation = body.Orientation;
+                var delta = Quaternion.Normalize(rotation * Quaternion.Conjugate(currentRotation));
+                if (delta.W < 0) delta = -delta;
+                var angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                var distance = Vector3.Distance(target, current);
+                if (rb.NeedsPlacement || distance > KinematicJump || angle > MathF.PI / 2)
+                {
+                    rb.NeedsPlacement = false;
+                    body.Position = target;
+                    body.Orientation = rotation;
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+                var velocity = distance > 1e-6f ? (target - current) / dt : Vector3.Zero;
+                var spin = Vector3.Zero;
+                if (angle > 1e-5f)
+                {
+                    var axis = new Vector3(delta.X, delta.Y, delta.Z) / MathF.Sin(angle / 2f);
+                    spin = axis * (angle / dt);
+                }
+                body.Velocity = velocity;
+                body.AngularVelocity = spin;
+                continue;
+            }
+
+            if (position != rb.KnownPosition || rotation != rb.KnownRotation)
+            {
+                body.Position = target;
+                body.Orientation = rotation;
+                rb.KnownPosition = position;
+                rb.KnownRotation = rotation;
+            }
+            if (rb.PendingForce != Vector3.Zero)
+            {
+                JVector impulse = rb.PendingForce * dt;
+                body.ApplyImpulse(impulse);
+                rb.PendingForce = Vector3.Zero;
+            }
+        }
+    }
+
+    /// <summary>Dynamic bodies write their poses to their transforms, parents before children.</summary>
+    private void WriteBack()
+    {
+        _writeOrder.Clear();
+        foreach (var rb in _bodies)
+        {
+            if (rb.IsKinematic) continue;
+            var depth = 0;
+            for (var t = rb.Transform.Parent; t is not null; t = t.Parent) depth++;
+            rb.Depth = depth;
+            var i = _writeOrder.Count;
+            _writeOrder.Add(rb);
+            while (i > 0 && Before(rb, _writeOrder[i - 1]))
+            {
+                _writeOrder[i] = _writeOrder[i - 1];
+                i--;
+            }
+            _writeOrder[i] = rb;
+        }
+
+        foreach (var rb in _writeOrder)
+        {
+            var body = rb.Body!;
+            Vector3 centre = body.Position;
+            Quaternion rotation = body.Orientation;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(centre - Vector3.Transform(rb.LocalCenterOfMass, rotation), rotation);
+            rb.KnownPosition = t.Position;
+            rb.KnownRotation = t.Rotation;
+        }
+    }
+
+    private static bool Before(Rigidbody a, Rigidbody b) =>
+        a.Depth < b.Depth || (a.Depth == b.Depth && a.CreationSeq < b.CreationSeq);
+}

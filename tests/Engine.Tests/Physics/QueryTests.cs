@@ -1,0 +1,71 @@
+using System.Numerics;
+using HatTrick.Engine.Physics;
+using HatTrick.Engine.Tests.TestKit;
+using static HatTrick.Engine.Physics.Physics;
+
+namespace HatTrick.Engine.Tests.Physics;
+
+[Collection(HostCollection.Name)]
+public sealed class QueryTests
+{
+    [Fact]
+    public void OverlapSphere_returns_enabled_colliders_on_the_mask_triggers_included_in_creation_order()
+    {
+        using var host = TestHost.Create();
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Box("enemy-b", new Vector3(1, 0, 0), Vector3.One, layer: 8);
+            PhysicsFixture.Ball("bullet", new Vector3(0, 1, 0), 0.2f, trigger: true, layer: 9);
+            PhysicsFixture.Ball("enemy-range", new Vector3(-1, 0, 0), 0.5f, trigger: true, layer: 8);
+            PhysicsFixture.Box("far-enemy", new Vector3(10, 0, 0), Vector3.One, layer: 8);
+            PhysicsFixture.Box("wall", new Vector3(0, 0, 1.5f), Vector3.One);
+            PhysicsFixture.Box("hidden", Vector3.Zero, Vector3.One, layer: 8).SetActive(false);
+            PhysicsFixture.Box("switched-off", Vector3.Zero, Vector3.One, layer: 8).GetComponent<BoxCollider>()!.Enabled = false;
+            var body = PhysicsFixture.Ball("enemy-a", new Vector3(0, -1, 0), 0.5f, layer: 8);
+            body.Body(gravity: false);
+        });
+        var names = (Collider[] found) => found.Select(c => c.Name).ToArray();
+
+        Assert.Equal(["enemy-b", "enemy-range", "enemy-a"], names(OverlapSphere(Vector3.Zero, 1.2f, new LayerMask(1u << 8))));
+        Assert.Equal(["enemy-b", "bullet", "enemy-range", "wall", "enemy-a"], names(OverlapSphere(Vector3.Zero, 1.2f)));
+        Assert.Equal(["bullet"], names(OverlapSphere(Vector3.Zero, 1.2f, new LayerMask(1u << 9))));
+        Assert.Empty(OverlapSphere(new Vector3(0, 20, 0), 1f));
+    }
+
+    [Fact]
+    public void OverlapSphere_sees_a_collider_moved_by_its_transform_before_the_next_step()
+    {
+        using var host = TestHost.Create();
+        GameObject enemy = null!;
+        host.LoadScene(_ => enemy = PhysicsFixture.Box("enemy", new Vector3(10, 0, 0), Vector3.One));
+
+        enemy.Transform.Position = new Vector3(0.5f, 0, 0);
+
+        Assert.Equal([enemy.GetComponent<BoxCollider>()!], OverlapSphere(Vector3.Zero, 0.5f));
+    }
+
+    [Fact]
+    public void Raycast_hits_the_nearest_solid_collider_on_the_mask_and_skips_triggers_unless_asked()
+    {
+        using var host = TestHost.Create();
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Box("fog", new Vector3(0, 0, 2), new Vector3(2, 2, 0.5f), trigger: true);
+            PhysicsFixture.Box("glass", new Vector3(0, 0, 4), new Vector3(2, 2, 0.5f), layer: 9);
+            PhysicsFixture.Box("wall", new Vector3(0, 0, 6), new Vector3(2, 2, 0.5f));
+        });
+
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("glass", hit.Collider.Name);
+        Assert.Equal(3.75f, hit.Distance, 3);
+        Assert.Equal(3.75f, hit.Point.Z, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ * 3, out hit, 100f, new LayerMask(1u)));
+        Assert.Equal("wall", hit.Collider.Name);
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, LayerMask.All, hitTriggers: true));
+        Assert.Equal("fog", hit.Collider.Name);
+        Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, out _, 3f));
+        Assert.False(Raycast(new Vector3(0, 0, 6), Vector3.UnitZ, out _), "a ray starting inside a collider does not hit it");
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using HatTrick.Engine.Physics;
+using HatTrick.Engine.Tests.TestKit;
+
+namespace HatTrick.Engine.Tests.Physics;
+
+[Collection(HostCollection.Name)]
+public sealed class RagdollTests
+{
+    /// <summary>
+    /// Four bones nested like a body: pelvis, spine under it, head under the spine, a leg under the pelvis,
+    /// each a capsule with a rigid body, the three children jointed to their parents.
+    /// </summary>
+    internal static Rigidbody[] BuildRagdoll(Vector3 pelvisAt, bool kinematic)
+    {
+        var pelvis = Bone("pelvis", null, pelvisAt, 0.6f);
+        var spine = Bone("spine", pelvis, new Vector3(0, 0.7f, 0), 0.7f);
+        var head = Bone("head", spine, new Vector3(0, 0.6f, 0), 0.4f);
+        var leg = Bone("leg", pelvis, new Vector3(0.15f, -0.8f, 0), 0.8f);
+        Joint(spine, pelvis, new Vector3(0, -0.35f, 0));
+        Joint(head, spine, new Vector3(0, -0.25f, 0));
+        Joint(leg, pelvis, new Vector3(0, 0.4f, 0));
+        Rigidbody[] bones = [pelvis, spine, head, leg];
+        foreach (var b in bones)
+        {
+            b.IsKinematic = kinematic;
+            b.UseGravity = !kinematic;
+        }
+        return bones;
+    }
+
+    private static Rigidbody Bone(string name, Rigidbody? parent, Vector3 localPosition, float length)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = localPosition;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.12f;
+        capsule.Height = length;
+        return go.Body(mass: length * 10);
+    }
+
+    private static void Joint(Rigidbody child, Rigidbody parent, Vector3 anchor)
+    {
+        var joint = child.GameObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = parent;
+        joint.Anchor = anchor;
+        joint.Axis = Vector3.UnitY;
+        joint.SwingLimit = 60f;
+    }
+
+    /// <summary>How far apart the joint's point is as carried by the child and as carried by its parent.</summary>
+    private static Func<float> Separation(Rigidbody child)
+    {
+        var joint = child.GetComponent<CharacterJoint>()!;
+        var parent = joint.ConnectedBody!.Transform;
+        var onParent = parent.InverseTransformPoint(child.Transform.TransformPoint(joint.Anchor));
+        return () => Vector3.Distance(child.Transform.TransformPoint(joint.Anchor), parent.TransformPoint(onParent));
+    }
+
+    /// <summary>The angle, in degrees, between the child's and the parent's long axes, less the angle they began at.</summary>
+    private static Func<float> Bend(Rigidbody child)
+    {
+        var parent = child.GetComponent<CharacterJoint>()!.ConnectedBody!.Transform;
+        var angle = () => MathF.Acos(Math.Clamp(Vector3.Dot(child.Transform.Up, parent.Up), -1f, 1f)) * 180f / MathF.PI;
+        var start = angle();
+        return () => angle() - start;
+    }
+
+    [Fact]
+    public void A_ragdoll_held_by_animation_then_released_falls_onto_the_floor_and_stays_jointed()
+    {
+        using var host = TestHost.Create();
+        Rigidbody[] bones = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            bones = BuildRagdoll(new Vector3(0, 2f, 0), kinematic: true);
+        });
+        var (pelvis, spine, head, leg) = (bones[0], bones[1], bones[2], bones[3]);
+        var gaps = bones.Skip(1).Select(Separation).ToArray();
+        var bends = bones.Skip(1).Select(Bend).ToArray();
+
+        host.Step(25);
+        Assert.Equal(new Vector3(0, 2f, 0), pelvis.Transform.Position);
+        Assert.All(bones.Skip(1), b => Assert.True(b.GetComponent<CharacterJoint>()!.IsHolding));
+
+        // Death: physics takes over, with a shove so the body topples.
+        foreach (var b in bones)
+        {
+            b.IsKinematic = false;
+            b.UseGravity = true;
+        }
+        spine.AddForce(new Vector3(3, 0, 1), ForceMode.VelocityChange);
+        host.RunFor(4f, PhysicsFixture.StepTime);
+
+        Assert.All(bones, b => Assert.InRange(b.Transform.Position.Y, 0.05f, 0.6f));
+        Assert.True(Vector3.Distance(head.Transform.Position, new Vector3(0, 3.3f, 0)) > 2f, "the ragdoll fell over");
+        Assert.All(gaps, gap => Assert.InRange(gap(), 0f, 0.03f));
+        Assert.All(bends, bend => Assert.InRange(bend(), -62f, 62f));
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using HatTrick.Engine.Physics;
+using HatTrick.Engine.Tests.TestKit;
+
+namespace HatTrick.Engine.Tests.Physics;
+
+[Collection(HostCollection.Name)]
+public sealed class TriggerTests
+{
+    public TriggerTests() => Calls.Log.Clear();
+
+    [Fact]
+    public void A_pair_enters_once_stays_each_step_and_exits_once_and_a_body_hears_its_child_collider()
+    {
+        using var host = TestHost.Create();
+        GameObject ball = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<ContactRecorder>();
+            ball = new GameObject("ball");
+            ball.Transform.Position = new Vector3(-5, 0, 0);
+            ball.Body(kinematic: true);
+            ball.AddComponent<ContactRecorder>();
+            var shape = PhysicsFixture.Ball("shape", Vector3.Zero);
+            shape.Transform.SetParent(ball.Transform, worldPositionStays: false);
+            shape.AddComponent<ContactRecorder>();
+        });
+        host.Step(2);
+        Assert.Empty(Calls.Log);
+
+        ball.Transform.Position = Vector3.Zero;
+        host.Step();
+        Assert.Equal(["zone:enter shape", "shape:enter zone", "ball:enter zone"], Calls.Log);
+
+        Calls.Log.Clear();
+        host.Step(2);
+        Assert.Equal(
+        [
+            "zone:stay shape", "shape:stay zone", "ball:stay zone",
+            "zone:stay shape", "shape:stay zone", "ball:stay zone",
+        ], Calls.Log);
+
+        Calls.Log.Clear();
+        ball.Transform.Position = new Vector3(5, 0, 0);
+        host.Step(3);
+        Assert.Equal(["zone:exit shape", "shape:exit zone", "ball:exit zone"], Calls.Log);
+    }
+
+    [Theory]
+    [InlineData("deactivate the ball", new[] { "zone:exit ball" })]
+    // Removal happens at the end of the frame, so that frame's step still sees the pair.
+    [InlineData("destroy the ball", new[] { "zone:stay ball", "ball:stay zone", "zone:exit ball" })]
+    [InlineData("disable the ball's collider", new[] { "zone:exit ball", "ball:exit zone" })]
+    [InlineData("deactivate the zone", new[] { "ball:exit zone" })]
+    [InlineData("destroy the zone's collider", new[] { "zone:stay ball", "ball:stay zone", "zone:exit ball", "ball:exit zone" })]
+    public void A_side_that_goes_away_ends_the_pair_with_an_exit_to_the_side_still_live(string action, string[] expected)
+    {
+        using var host = TestHost.Create();
+        GameObject zone = null!, ball = null!;
+        host.LoadScene(_ =>
+        {
+            zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+            zone.AddComponent<ContactRecorder>();
+            ball = PhysicsFixture.Ball("ball", Vector3.Zero);
+            ball.Body(kinematic: true);
+            ball.AddComponent<ContactRecorder>();
+        });
+        host.Step();
+        Assert.Equal(["zone:enter ball", "ball:enter zone"], Calls.Log);
+
+        Calls.Log.Clear();
+        switch (action)
+        {
+            case "deactivate the ball": ball.SetActive(false); break;
+            case "destroy the ball": Object.Destroy(ball); break;
+            case "disable the ball's collider": ball.GetComponent<SphereCollider>()!.Enabled = false; break;
+            case "deactivate the zone": zone.SetActive(false); break;
+            case "destroy the zone's collider": Object.Destroy(zone.GetComponent<BoxCollider>()); break;
+        }
+        host.Step(3);
+        Assert.Equal(expected, Calls.Log);
+    }
+
+    [Fact]
+    public void A_scene_change_ends_the_old_world_without_exit_calls_and_the_new_scene_has_its_own()
+    {
+        using var host = TestHost.Create();
+        void Populate(Scene _)
+        {
+            PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<ContactRecorder>();
+            PhysicsFixture.Ball("ball", Vector3.Zero).Body(kinematic: true);
+        }
+        host.LoadScene(Populate, "first");
+        host.Step();
+        Assert.Equal(["zone:enter ball"], Calls.Log);
+
+        Calls.Log.Clear();
+        host.LoadScene(Populate, "second");
+        host.Step();
+        Assert.Equal("zone:enter ball", Calls.Log[0]);
+        Assert.DoesNotContain(Calls.Log, call => call.Contains("exit"));
+    }
+
+    [Fact]
+    public void Layers_that_do_not_meet_make_no_calls_and_a_layer_change_shows_at_the_next_step()
+    {
+        using var host = TestHost.Create();
+        host.Project.SetLayersCollide(8, 9, false);
+        GameObject ball = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true, layer: 8).AddComponent<ContactRecorder>();
+            ball = PhysicsFixture.Ball("ball", Vector3.Zero, layer: 9);
+            ball.Body(kinematic: true);
+        });
+        host.Step(3);
+        Assert.Empty(Calls.Log);
+
+        ball.Layer = 0;
+        host.Step();
+        Assert.Equal(["zone:enter ball"], Calls.Log);
+
+        Calls.Log.Clear();
+        ball.Layer = 9;
+        host.Step();
+        Assert.Equal(["zone:exit ball"], Calls.Log);
+    }
+
+    [Fact]
+    public void Static_scenery_never_pairs_with_static_scenery_until_one_of_them_moves()
+    {
+        using var host = TestHost.Create();
+        GameObject bullet = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Box("puddle", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<ContactRecorder>();
+            PhysicsFixture.Box("wall", new Vector3(0.5f, 0, 0), new Vector3(1, 3, 3)).AddComponent<ContactRecorder>();
+            bullet = PhysicsFixture.Ball("bullet", new Vector3(10, 0, 0), 0.1f, trigger: true);
+            bullet.AddComponent<ContactRecorder>();
+        });
+        host.Step(3);
+        Assert.Empty(Calls.Log);
+
+        // A trigger flown by its transform alone, as bullets are, is no longer scenery.
+        bullet.Transform.Position = new Vector3(-0.5f, 0, 0);
+        host.Step();
+        Assert.Equal(["puddle:enter bullet", "bullet:enter puddle"], Calls.Log);
+    }
+
+    [Fact]
+    public void A_growing_sphere_trigger_finds_what_its_new_radius_reaches()
+    {
+        using var host = TestHost.Create();
+        SphereCollider range = null!;
+        host.LoadScene(_ =>
+        {
+            var player = PhysicsFixture.Ball("range", Vector3.Zero, 1f, trigger: true);
+            player.Body(kinematic: true);
+            player.AddComponent<ContactRecorder>();
+            range = player.GetComponent<SphereCollider>()!;
+            PhysicsFixture.Box("enemy", new Vector3(4, 0, 0), Vector3.One);
+        });
+        host.Step(2);
+        Assert.Empty(Calls.Log);
+
+        range.Radius = 4f;
+        host.Step();
+        Assert.Equal(["range:enter enemy"], Calls.Log);
+    }
+}
