@@ -1,4 +1,5 @@
 using HatTrick.Engine;
+using HatTrick.Engine.Physics;
 using HatTrick.Game.Platform;
 using R3;
 
@@ -53,5 +54,12 @@ public sealed class GM : Behaviour
 
     private void SetStartPlayerPosition()
     {
+        var player = Data!.PlayerModel.Value;
+        var controller = player?.GetComponent<CharacterController>();
+        if (controller is null || _playerPoint is null) return;
+        // A disabled controller collides with nothing, so the jump cannot be blocked or slid.
+        controller.Enabled = false;
+        controller.Transform.Position = _playerPoint.Position;
+        controller.Enabled = true;
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using HatTrick.Engine;
+using HatTrick.Engine.Physics;
 using HatTrick.Engine.Storage;
 using HatTrick.Game.Core;
 using HatTrick.Game.Enemies;
 using HatTrick.Game.Platform;
+using HatTrick.Game.Player;
 using HatTrick.Game.Tests.TestKit;
 using R3;
 using static HatTrick.Game.Tests.TestKit.GameKit;
@@ -73,6 +75,30 @@ public sealed class LevelFlowTests
         Assert.True(Shared.IsWin);
         Assert.Equal(3, Shared.Level.Value);
         Assert.True(effect.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GO_places_a_player_that_has_a_character_controller_after_an_immediate_win(bool withController)
+    {
+        using var host = Create(stored: ("Level", 1));
+        host.Enter(0);
+        host.Frame(Dt);
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(10, 0, 10);
+        if (withController) player.AddComponent<CharacterController>();
+        Shared.PlayerModel.Value = player.AddComponent<PlayerModel>();
+        host.Frame(Dt);
+        var atStop = Vector3.Zero;
+        MessageBus.Receive(MessageService.STOP_GAME).Subscribe(_ => atStop = player.Transform.Position);
+
+        Publish(MessageService.GO);
+        host.Frames(3, Dt);
+
+        Assert.Equal(new Vector3(10, 0, 10), atStop);
+        Assert.Equal(withController ? new Vector3(1, 0, 3) : new Vector3(10, 0, 10), player.Transform.Position);
+        Assert.True(player.GetComponent<CharacterController>()?.Enabled ?? true);
     }
 
     [Fact]
