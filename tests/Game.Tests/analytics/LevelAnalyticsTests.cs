@@ -89,4 +89,40 @@ public sealed class LevelAnalyticsTests
         Assert.Equal([("Level5", "fail", "2"), ("level_finished", "5", "2"), ("Level6", "complete", "3"), ("level_finished", "5", "3")],
             finishes.Select(e => (Text(e, "name"), Text(e, "service") == "levels" ? Text(e, "levelId") : Text(e, "status"), Text(e, "score") ?? Text(e, "playTime"))));
     }
+
+    [Fact]
+    public void With_an_endpoint_set_the_level_events_are_sent_as_they_are_written()
+    {
+        using var endpoint = new LoopbackEndpoint();
+        using (var host = Create())
+        {
+            TalliskLevelEvents.Initialize(new AnalyticsSettings
+            {
+                Endpoint = endpoint.Url(),
+                MinBackoff = TimeSpan.FromMilliseconds(20),
+                PollInterval = TimeSpan.FromSeconds(30),
+            });
+            LoadAnalyticsScene(host);
+            Shared.Level.Value = 2;
+
+            Publish(MessageService.START_GAME);
+
+            // Sent on the writer's wake-up call, long before the uploader's own poll.
+            Assert.True(endpoint.WaitForAccepted(2));
+        }
+        Assert.Equal(["Level2", "level_start"], endpoint.Accepted.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+    }
+
+    [Theory]
+    [InlineData("https://events.example.org/v1/levels", true)]
+    [InlineData("  http://127.0.0.1:8080/e  ", true)]
+    [InlineData("ftp://events.example.org/", false)]
+    [InlineData("events.example.org/v1", false)]
+    [InlineData("", false)]
+    public void Only_an_absolute_http_or_https_address_turns_sending_on(string url, bool accepted)
+    {
+        using var log = Log.Capture();
+        Assert.Equal(accepted, AnalyticsSettings.ParseEndpoint(url) is not null);
+        Assert.Equal(!accepted && url.Length > 0, log.Lines.Any(l => l.Contains("events stay local", StringComparison.Ordinal)));
+    }
 }
