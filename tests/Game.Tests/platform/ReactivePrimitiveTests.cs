@@ -6,7 +6,7 @@ using R3;
 namespace HatTrick.Game.Tests.Platform;
 
 [Collection(HostCollection.Name)]
-public sealed class ReactiveHelperTests
+public sealed class ReactivePrimitiveTests
 {
     private const float Dt = 1f / 60;
 
