@@ -2,25 +2,36 @@ using System.Diagnostics;
 using System.Numerics;
 using HatTrick.Engine;
 using HatTrick.Engine.Navigation;
+using HatTrick.Engine.Physics;
 
 namespace HatTrick.Bench;
 
 /// <summary>
 /// 300 agents chasing one moving target over a 60 x 60 m level with a few walls, each re-planning
-/// every 0.2 s the way enemies do; reports the frame cost and the bytes allocated per frame.
+/// every 0.2 s the way enemies do, with physics on (a capsule per chaser, a character controller on the
+/// target, solid walls and ground); reports the frame cost and the bytes allocated per frame.
+/// <c>--no-physics</c> leaves the colliders out, to tell the two costs apart.
 /// </summary>
 internal static class NavBench
 {
     private const int Agents = 300;
     private const int WarmUpFrames = 600;
     private const float Dt = 1f / 60f;
+    private const int PlayerLayer = 8, EnemyLayer = 9, SenseLayer = 14;
+    private static bool s_physics = true;
 
     public static void Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        s_physics = !args.Contains("--no-physics");
+        var counts = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var frames = counts.Length > 0 ? int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture) : 3000;
         var data = Path.Combine(Path.GetTempPath(), "hattrick-bench", Guid.NewGuid().ToString("N"));
         using var host = new EngineHost(new HostOptions { Seed = 7, DataDirectory = data, ThrowOnComponentException = true });
         Log.ConsoleEnabled = false;
+        for (var layer = 0; layer < ProjectSettings.LayerCount; layer++)
+        {
+            host.Project.SetLayersCollide(SenseLayer, layer, layer == PlayerLayer);
+        }
 
         Transform target = null!;
         var index = host.Build.Add("nav-bench", _ => target = BuildLevel());
@@ -48,7 +59,7 @@ internal static class NavBench
         var near = chasers.Count(a => Vector3.Distance(a.Transform.Position, target.Position) < 5f);
         host.Dispose();
         var baseline = EmptyFrameAllocation(data);
-        Console.WriteLine($"nav: {Agents} agents, {mesh.Columns} x {mesh.Rows} cells of {mesh.CellSize} m, {frames} frames after {WarmUpFrames} warm-up");
+        Console.WriteLine($"nav: {Agents} agents, physics {(s_physics ? "on" : "off")}, {mesh.Columns} x {mesh.Rows} cells of {mesh.CellSize} m, {frames} frames after {WarmUpFrames} warm-up");
         Console.WriteLine($"  frame cost  median {costs[frames / 2]:0.000} ms   p95 {costs[(int)(frames * 0.95)]:0.000} ms   max {costs[^1]:0.000} ms");
         Console.WriteLine($"  allocated   {allocated / (double)frames:0.0} bytes/frame (a frame of an empty scene: {baseline:0.0})");
         Console.WriteLine($"  flow fields {fields} built ({fields / (frames * Dt):0.0}/s), {fieldMs:0.000} ms each when grown over the whole level; {near} agents within 5 m of the target at the end");
@@ -86,6 +97,7 @@ internal static class NavBench
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
         ground.AddComponent<NavMeshSurface>();
+        if (s_physics) ground.AddComponent<BoxCollider>();
 
         Wall(-10f, 0f, 1f, 30f, 0f);
         Wall(10f, 8f, 20f, 1f, 0f);
@@ -95,6 +107,11 @@ internal static class NavBench
         Wall(20f, 20f, 4f, 4f, 0f);
 
         var target = new GameObject("Target").AddComponent<MovingTarget>();
+        if (s_physics)
+        {
+            target.GameObject.Layer = PlayerLayer;
+            target.GameObject.AddComponent<CharacterController>();
+        }
 
         var random = new System.Random(11);
         for (var i = 0; i < Agents; i++)
@@ -106,8 +123,19 @@ internal static class NavBench
             var chaser = go.AddComponent<Chaser>();
             chaser.target = target.Transform;
             chaser.wait = random.NextSingle() * Chaser.Period; // enemies wake at different moments
+            if (s_physics)
+            {
+                var body = go.AddComponent<CapsuleCollider>();
+                body.Center = new Vector3(0f, 1f, 0f);
+                go.Layer = EnemyLayer;
+                // The waking sense sits on a child of its own layer, which meets only the player.
+                var senseObject = new GameObject("Sense") { Layer = SenseLayer };
+                senseObject.Transform.SetParent(go.Transform, worldPositionStays: false);
+                var sense = senseObject.AddComponent<SphereCollider>();
+                sense.isTrigger = true;
+                sense.Radius = 3f;
+            }
         }
-        // Physics goes here once colliders exist: a capsule per chaser and the target, box colliders on the walls.
         return target.Transform;
     }
 
@@ -118,17 +146,23 @@ internal static class NavBench
         go.Transform.LocalScale = new Vector3(sizeX, 2f, sizeZ);
         go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         go.AddComponent<NavMeshObstacle>();
+        if (s_physics) go.AddComponent<BoxCollider>();
     }
 
     /// <summary>Runs a figure of eight across the level at a player's pace.</summary>
     private sealed class MovingTarget : Behaviour
     {
         private float _t;
+        private CharacterController? _controller;
+
+        protected internal override void Start() => _controller = GetComponent<CharacterController>();
 
         protected internal override void Update()
         {
             _t += Time.DeltaTime * 0.18f;
-            Transform.Position = new Vector3(24f * MathF.Sin(_t), 0f, 16f * MathF.Sin(2f * _t));
+            var next = new Vector3(24f * MathF.Sin(_t), 0f, 16f * MathF.Sin(2f * _t));
+            if (_controller is null) Transform.Position = next;
+            else _controller.Move(next - Transform.Position with { Y = 0f } + new Vector3(0f, -0.1f, 0f));
         }
     }
 
