@@ -1,0 +1,15 @@
+using HatTrick.Engine;
+using HatTrick.Engine.Storage;
+
+namespace HatTrick.Game.Core;
+
+/// <summary>Offers a wipe of every stored setting to a control in the scene.</summary>
+public sealed class ExtensionModel : Behaviour
+{
+    /// <summary>Deletes every stored setting of the program; the shared record in memory is left as it is.</summary>
+    public void DeleteAllData()
+    {
+        StoredSettings.DeleteAll();
+        Log.Write("<color=#FF9700>DELETED</color>");
+    }
+}

@@ -1,0 +1,25 @@
+using HatTrick.Engine;
+using HatTrick.Game.Core;
+using HatTrick.Game.UI;
+
+namespace HatTrick.Game.Pools;
+
+/// <summary>Floating damage numbers; fills at set-up.</summary>
+public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
+{
+    public DamageInfo? damageInfo;
+    private readonly List<DamageInfo> _text = [];
+    private DataController? _controller;
+
+    protected override List<DamageInfo> Copies => _text;
+
+    protected override void Start()
+    {
+        _controller = new DataController();
+        Register();
+        if (damageInfo is not null) Fill(damageInfo);
+    }
+
+    /// <summary>A free damage number, or a new one; null when none can be had.</summary>
+    public DamageInfo? GetDamageInfo() => Take(() => damageInfo);
+}

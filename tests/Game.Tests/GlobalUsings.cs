@@ -1,0 +1,2 @@
+global using Object = HatTrick.Engine.Object;
+global using Random = HatTrick.Engine.Random;
