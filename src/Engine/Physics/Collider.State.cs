@@ -38,6 +38,9 @@ public abstract partial class Collider
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 
+    /// <summary>Which round of scenery moves last moved this solid bodiless collider, to wake what it runs into.</summary>
+    internal long MovedInSceneryMove = -1;
+
     /// <summary>Whether the collider is a trigger volume as far as the world is concerned.</summary>
     internal virtual bool TriggerVolume => isTrigger;
 

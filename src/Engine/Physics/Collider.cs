@@ -9,7 +9,8 @@ namespace HatTrick.Engine.Physics;
 /// A collider takes its object's tag and layer, read whenever it is tested, so a change shows at once.
 /// It joins the physics world when it becomes enabled and active and leaves it when it stops being so.
 /// Solid colliders on a <see cref="Rigidbody"/>'s object or below it form that body's shape; colliders
-/// without a body above them are static scenery, which code may still move through their transform.
+/// without a body above them are static scenery, which code may still move through their transform
+/// (scenery moved into a sleeping body wakes it, so it is pushed rather than passed through).
 /// </para>
 /// <para>
 /// Trigger calls: each physics step every trigger is tested against the colliders it may meet (layers

@@ -40,13 +40,7 @@ internal sealed partial class PhysicsWorld
         var displacement = end - start;
         cc.Transform.Position += displacement;
         cc.WorldPose(out var placed, out var turn);
-        if (cc.OwnBody is { } own)
-        {
-            own.Position = placed;
-            own.Orientation = turn;
-            cc.SyncedPosition = placed;
-            cc.SyncedRotation = turn;
-        }
+        if (cc.OwnBody is { } own) Place(cc, own, placed, turn);
         return displacement;
     }
 
@@ -176,7 +170,7 @@ internal sealed partial class PhysicsWorld
         for (var iteration = 0; iteration < PushOutIterations; iteration++)
         {
             var box = new JBoundingBox(position - reach, position + reach);
-            CollectCandidates(ref box, _mover);
+            CollectCandidates(in box, _mover, _host.Project.CollisionMaskOf(_mover!.GameObject.Layer));
             var moved = false;
             foreach (var c in _candidates)
             {

@@ -21,13 +21,12 @@ internal sealed partial class PhysicsWorld
         SyncColliders(checkGeometry: false);
         radius = MathF.Max(0f, radius);
         var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
-        CollectCandidates(ref box, null);
+        CollectCandidates(in box, null, mask.Bits);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var identity = JQuaternion.Identity;
         JVector position = centre;
         foreach (var c in _candidates)
         {
-            if (!mask.Contains(c.GameObject.Layer)) continue;
             var shape = c.Shape!;
             var body = shape.RigidBody;
             var orientation = body.Orientation;

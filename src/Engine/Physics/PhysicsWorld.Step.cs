@@ -17,6 +17,7 @@ internal sealed partial class PhysicsWorld
         if (_disposed) return;
         MakeWaitingJoints();
         SyncColliders(checkGeometry: true);
+        WakeBodiesSceneryMovedInto();
         SyncBodies(dt);
         _world.Step(dt, multiThread: false);
         WriteBack();
@@ -56,15 +57,15 @@ internal sealed partial class PhysicsWorld
             if (c.OwnBody is not { } own) continue;
             c.WorldPose(out var position, out var rotation);
             if (position == c.SyncedPosition && rotation == c.SyncedRotation) continue;
-            own.Position = position;
-            own.Orientation = rotation;
-            c.SyncedPosition = position;
-            c.SyncedRotation = rotation;
+            Place(c, own, position, rotation);
             c.Moves = true;
         }
-        if (_rebuildQueue.Count == 0) return;
-        foreach (var rb in _rebuildQueue) RebuildBody(rb);
-        _rebuildQueue.Clear();
+        if (_rebuildQueue.Count > 0)
+        {
+            foreach (var rb in _rebuildQueue) RebuildBody(rb);
+            _rebuildQueue.Clear();
+        }
+        RefreshTree();
     }
 
     /// <summary>Whether the collider went to another tree, or out from under its body, since it was attached.</summary>

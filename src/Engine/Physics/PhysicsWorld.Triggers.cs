@@ -4,14 +4,13 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Trigger pairs: found each step from Jitter2's tree and overlap test, then enter, stay and exit calls.
+// Trigger pairs: found each step among the colliders on the layers a trigger meets, by box then by exact
+// overlap, then enter, stay and exit calls.
 internal sealed partial class PhysicsWorld
 {
     private readonly List<TriggerPair> _pairs = [];
     private readonly Dictionary<long, TriggerPair> _pairByKey = [];
     private readonly Stack<TriggerPair> _spare = new();
-    private readonly List<IDynamicTreeProxy> _proxies = [];
-    private readonly List<Collider> _candidates = [];
     private long _step;
 
     private enum TriggerCall { Enter, Stay, Exit }
@@ -20,52 +19,35 @@ internal sealed partial class PhysicsWorld
     {
         RemoveEndedPairs();
         _step++;
+        var project = _host.Project;
+        if (_triggers.Count > 0) GatherLayers();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
             if (trigger.World != this || trigger.Shape is null) continue;
+            // The layer matrix goes first: a sense that meets one layer never looks at the crowd around it.
+            var layers = project.CollisionMaskOf(trigger.GameObject.Layer);
+            if (layers == 0) continue;
             var box = trigger.Shape.WorldBoundingBox;
-            CollectCandidates(ref box, trigger);
+            if (FewOn(layers)) ScanCandidates(in box, trigger, layers);
+            else CollectCandidates(in box, trigger, layers);
             foreach (var other in _candidates)
             {
-                if (!MayPair(trigger, other)) continue;
-                var otherBox = other.Shape!.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlaps(trigger.Shape, other.Shape)) continue;
+                if (!MayPair(trigger, other) || !Overlaps(trigger.Shape, other.Shape!)) continue;
                 Touch(trigger, other);
             }
         }
         CallPairs();
     }
 
-    /// <summary>The registered colliders whose tree boxes meet <paramref name="box"/>, in creation order.</summary>
-    private void CollectCandidates(ref JBoundingBox box, Collider? except)
-    {
-        _proxies.Clear();
-        _candidates.Clear();
-        _world.DynamicTree.Query(_proxies, in box);
-        foreach (var proxy in _proxies)
-        {
-            var c = ColliderOf(proxy);
-            if (c is null || c == except || c.World != this) continue;
-            var i = _candidates.Count;
-            _candidates.Add(c);
-            while (i > 0 && _candidates[i - 1].CreationSeq > c.CreationSeq)
-            {
-                _candidates[i] = _candidates[i - 1];
-                i--;
-            }
-            _candidates[i] = c;
-        }
-    }
-
-    private bool MayPair(Collider trigger, Collider other)
+    // The layer matrix is already applied by the candidates' mask.
+    private static bool MayPair(Collider trigger, Collider other)
     {
         // Two triggers meet once, from the one created first.
         if (other.TriggerVolume && other.CreationSeq < trigger.CreationSeq) return false;
         if (other.GameObject == trigger.GameObject) return false;
         if (trigger.CallbackBody is not null && trigger.CallbackBody == other.CallbackBody) return false;
-        if (!trigger.Moves && !other.Moves) return false;
-        return _host.Project.LayersCollide(trigger.GameObject.Layer, other.GameObject.Layer);
+        return trigger.Moves || other.Moves;
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

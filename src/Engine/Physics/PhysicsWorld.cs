@@ -31,7 +31,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = gravity,
         };
-        _world.BroadPhaseFilter = new ContactFilter(this);
+        _world.DynamicTree.Filter = MayEverTouch;
+        _world.BroadPhaseFilter = new LayerFilter(this);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayAccepts;
         _rayPost = RayResultAccepts;
@@ -40,10 +41,6 @@ internal sealed partial class PhysicsWorld : IDisposable
     }
 
     public void SetGravity(Vector3 gravity) => _world.Gravity = gravity;
-
-    /// <summary>The collider a Jitter2 proxy stands for, if it is one of ours and registered here.</summary>
-    private Collider? ColliderOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var c) ? c : null;
 
     public void Register(Collider c)
     {
@@ -95,10 +92,11 @@ internal sealed partial class PhysicsWorld : IDisposable
         var own = _world.CreateRigidBody();
         own.MotionType = MotionType.Static;
         own.Tag = c;
-        own.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Placed before the shape joins, so the shape enters the tree where it stands.
         c.WorldPose(out var position, out var rotation);
         own.Position = position;
         own.Orientation = rotation;
+        own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
         c.OwnBody = own;
@@ -162,6 +160,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         _byShape.Clear();
         _pairs.Clear();
         _pairByKey.Clear();
+        _candidates.Clear();
+        foreach (var list in _onLayer) list.Clear();
         _world.Dispose();
     }
 
@@ -177,21 +177,5 @@ internal sealed partial class PhysicsWorld : IDisposable
         var i = list.Count;
         while (i > 0 && list[i - 1].CreationSeq > c.CreationSeq) i--;
         list.Insert(i, c);
-    }
-
-    /// <summary>Keeps Jitter2 from making contacts the engine does not want: triggers, layers that do not meet, resting pairs.</summary>
-    private sealed class ContactFilter(PhysicsWorld owner) : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            var a = owner.ColliderOf(proxyA);
-            var b = owner.ColliderOf(proxyB);
-            if (a is null || b is null) return false;
-            if (a.TriggerVolume || b.TriggerVolume) return false;
-            if (!IsDynamic(proxyA) && !IsDynamic(proxyB)) return false;
-            return owner._host.Project.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
-        }
-
-        private static bool IsDynamic(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody.MotionType == MotionType.Dynamic;
     }
 }

@@ -153,6 +153,57 @@ public sealed class RigidbodyTests
         Assert.True(crate.Transform.Position.X > 0.9f, $"the crate was pushed, to {crate.Transform.Position.X}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // resting bodies are not tested against static ones, so the wall has to wake it
+    public void Scenery_moved_by_its_transform_each_step_pushes_a_dynamic_body_ahead_of_it(bool asleep)
+    {
+        using var host = TestHost.Create();
+        GameObject wall = null!;
+        Rigidbody ball = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            // A bodiless collider walked by code, as an enemy's capsule is walked by its agent.
+            wall = PhysicsFixture.Box("wall", new Vector3(-1.5f, 1, 0), new Vector3(1, 2, 4));
+            wall.AddComponent<ContactRecorder>();
+            ball = PhysicsFixture.Ball("ball", new Vector3(0, 0.5f, 0)).Body();
+        });
+        if (asleep) host.Step(100);
+        Assert.Equal(asleep, ball.IsSleeping);
+
+        for (var i = 0; i < 40; i++)
+        {
+            wall.Transform.Position += new Vector3(0.05f, 0, 0);
+            host.Step();
+        }
+
+        Assert.Contains("wall:collide ball", Calls.Log);
+        // The wall's face ends at x = 1; a wall that passed through would leave the ball near 0.
+        Assert.True(ball.Transform.Position.X > 1f, $"the ball was pushed along, to {ball.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void A_body_asleep_on_scenery_wakes_and_falls_when_code_moves_the_scenery_away()
+    {
+        using var host = TestHost.Create();
+        GameObject shelf = null!;
+        Rigidbody crate = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            shelf = PhysicsFixture.Box("shelf", new Vector3(0, 2, 0), new Vector3(2, 0.2f, 2));
+            crate = PhysicsFixture.Box("crate", new Vector3(0, 2.6f, 0), Vector3.One).Body();
+        });
+        host.Step(100);
+        Assert.True(crate.IsSleeping, "the crate came to rest on the shelf and sleeps");
+
+        shelf.Transform.Position = new Vector3(5, 2, 0);
+        host.Step(60);
+
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void A_dynamic_body_moved_by_code_jumps_there_and_carries_on_from_there()
     {

@@ -126,6 +126,37 @@ public sealed class TriggerTests
         Assert.Equal(["zone:exit ball"], Calls.Log);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(100)] // too many on the layer to look at one by one: the tree finds them
+    public void A_trigger_meets_only_its_layers_in_creation_order_however_many_colliders_they_hold(int onLayer)
+    {
+        using var host = TestHost.Create();
+        const int Sense = 14, Player = 8, Enemy = 9;
+        for (var layer = 0; layer < ProjectSettings.LayerCount; layer++) host.Project.SetLayersCollide(Sense, layer, layer == Player);
+        GameObject sense = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Ball("first", new Vector3(0.5f, 0, 0), layer: Player);
+            for (var i = 2; i < onLayer; i++) PhysicsFixture.Ball($"far{i}", new Vector3(50 + 2 * i, 0, 0), layer: Player);
+            PhysicsFixture.Ball("second", new Vector3(-0.5f, 0, 0), layer: Player);
+            for (var i = 0; i < 20; i++) PhysicsFixture.Ball($"enemy{i}", new Vector3(0.1f * i - 1, 0, 0.3f), layer: Enemy);
+            sense = PhysicsFixture.Ball("sense", new Vector3(-20, 0, 0), 1.5f, trigger: true, layer: Sense);
+            sense.AddComponent<ContactRecorder>();
+        });
+        host.Step();
+        Assert.Empty(Calls.Log);
+
+        sense.Transform.Position = Vector3.Zero;
+        host.Step();
+        Assert.Equal(["sense:enter first", "sense:enter second"], Calls.Log);
+
+        Calls.Log.Clear();
+        sense.Transform.Position = new Vector3(-20, 0, 0);
+        host.Step();
+        Assert.Equal(["sense:exit first", "sense:exit second"], Calls.Log);
+    }
+
     [Fact]
     public void Static_scenery_never_pairs_with_static_scenery_until_one_of_them_moves()
     {

@@ -1,0 +1,52 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace HatTrick.Engine.Physics;
+
+// Which shape pairs reach Jitter2's contact work, and which collider a shape stands for.
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>The collider a Jitter2 proxy stands for, if it is one of ours and registered here.</summary>
+    private Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return null;
+        // A bodiless collider's own body carries it; only the parts of rigid bodies need the map.
+        if (shape.RigidBody?.Tag is Collider own) return own.Shape == shape ? own : null;
+        return _byShape.TryGetValue(shape.ShapeId, out var c) ? c : null;
+    }
+
+    /// <summary>
+    /// The tree's pair filter: only pairs that can ever make a solid contact enter Jitter2's pair set.
+    /// Triggers find their overlaps by their own queries, and two bodiless colliders never push each other,
+    /// so those pairs never cost a hash-set slot or a narrowphase visit, however many overlap.
+    /// </summary>
+    /// <remarks>
+    /// The tree asks again when it removes a pair, so the answer rests only on what stays fixed while the
+    /// shape exists: its body (rigid bodies are never static, own bodies always are) and whether it was
+    /// built as a trigger (a change rebuilds the shape). Layers may change at any time and are read each
+    /// step by <see cref="LayerFilter"/> instead.
+    /// </remarks>
+    private static bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA is null || bodyB is null || bodyA == bodyB) return false;
+        if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
+        return !BuiltAsTrigger(bodyA) && !BuiltAsTrigger(bodyB);
+    }
+
+    private static bool BuiltAsTrigger(RigidBody body) => body.Tag is Collider { BuiltTrigger: true };
+
+    /// <summary>Drops pairs of layers that do not meet, read each step so a change of layer shows at once.</summary>
+    private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = owner.ColliderOf(proxyA);
+            var b = owner.ColliderOf(proxyB);
+            return a is not null && b is not null && owner._host.Project.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+        }
+    }
+}
