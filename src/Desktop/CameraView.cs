@@ -18,4 +18,13 @@ internal readonly record struct CameraView(Vector3 Position, Matrix4x4 View, Mat
         var projection = Raymath.MatrixPerspective(camera.fieldOfView * Math.PI / 180.0, aspect, near, far);
         return new CameraView(eye, view, projection);
     }
+
+    /// <summary>A view from <paramref name="eye"/> toward <paramref name="target"/> (engine world, Y up), for pictures.</summary>
+    public static CameraView LookAt(Vector3 eye, Vector3 target, float fieldOfView, float aspect, float near, float far)
+    {
+        var from = RaylibConvert.Point(eye);
+        var view = Raymath.MatrixLookAt(from, RaylibConvert.Point(target), Vector3.UnitY);
+        var projection = Raymath.MatrixPerspective(fieldOfView * Math.PI / 180.0, aspect, near, far);
+        return new CameraView(from, view, projection);
+    }
 }

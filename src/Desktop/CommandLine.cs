@@ -16,6 +16,11 @@ internal static class CommandLine
           --headless         run without a window (with --frames N: N frames of 1/60 s)
           --check-content    load every scene and asset, print each error; exit 1 if any
           --help             show this text
+
+        Measuring (frame rate uncapped, timings printed at exit):
+          --bench            the first scene
+          --bench-crowd N    a scene of N turning boxes instead
+          --bench-plain      one draw call per object instead of instanced batches
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
@@ -51,6 +56,9 @@ internal static class CommandLine
                 case "--bench-crowd":
                     if (!TryInt(flag, Value(), 0, out var crowd, out error)) return false;
                     options = options with { BenchCrowd = crowd };
+                    break;
+                case "--bench":
+                    options = options with { Bench = true };
                     break;
                 case "--bench-plain":
                     options = options with { BenchPlainDraws = true };

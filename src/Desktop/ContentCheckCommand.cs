@@ -3,19 +3,19 @@ namespace HatTrick.Desktop;
 /// <summary>The <c>--check-content</c> run: loads everything headless and lists every error.</summary>
 internal static class ContentCheckCommand
 {
-    /// <summary>Prints each error on its own line; 0 when there are none, 1 otherwise.</summary>
+    /// <summary>Prints each error (file, JSON path, problem) on its own line; 0 when there are none, 1 otherwise.</summary>
     public static int Run(string? contentRoot, TextWriter output)
     {
-        var errors = contentRoot is null
+        IReadOnlyList<string> errors = contentRoot is null
             ? [$"No '{ContentLocator.FolderName}' folder with a {ContentLocator.ProjectFile} was found; pass --content DIR."]
-            : CheckAll(contentRoot);
+            : [.. ContentCheck.Run(contentRoot).Select(e => e.ToString())];
         foreach (var error in errors) output.WriteLine(error);
-        output.WriteLine(errors.Count == 0 ? "Content is fine." : $"{errors.Count} content error(s).");
+        output.WriteLine(errors.Count switch
+        {
+            0 => "content: no errors",
+            1 => "content: 1 error",
+            var n => $"content: {n} errors",
+        });
         return errors.Count == 0 ? 0 : 1;
     }
-
-    // The engine's content loader owns the real check (every scene and asset, each error with its file and
-    // JSON path); this becomes a call to it once it is part of the build.
-    private static IReadOnlyList<string> CheckAll(string contentRoot) =>
-        [$"Cannot check '{contentRoot}': this build has no content loader yet."];
 }

@@ -17,14 +17,15 @@ internal sealed class DesktopApp
     private readonly GameWindow _window;
     private readonly FontSet _fonts;
     private readonly FrameRenderer _renderer;
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly PauseMenu _menu = new();
     private ErrorReport? _error;
     private bool _quit;
 
-    private DesktopApp(LaunchOptions options, EngineHost host, GameWindow window, FontSet fonts, FrameRenderer renderer)
+    private DesktopApp(LaunchOptions options, EngineHost host, RaylibInput input, GameWindow window, FontSet fonts, FrameRenderer renderer)
     {
         _options = options;
+        _input = input;
         _host = host;
         _window = window;
         _fonts = fonts;
@@ -34,7 +35,8 @@ internal sealed class DesktopApp
     /// <summary>Runs until the player quits or the frame count is reached; 1 when an error was shown or a screenshot failed.</summary>
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
-        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError);
+        var input = new RaylibInput();
+        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, new Devices(input, new RaylibHaptics()));
         GameWindow window;
         try
         {
@@ -50,9 +52,10 @@ internal sealed class DesktopApp
         {
             using var fonts = FontSet.Load();
             using var scene = new SceneRenderer { Instancing = !options.BenchPlainDraws };
-            var renderer = new FrameRenderer(scene, new UiDrawer(fonts));
+            using var ui = new UiDrawer(fonts, scene);
+            var renderer = new FrameRenderer(scene, ui);
             host.Drawer = renderer;
-            var app = new DesktopApp(options, host, window, fonts, renderer);
+            var app = new DesktopApp(options, host, input, window, fonts, renderer);
             if (startError is not null) app.Fail(startError);
             else GameStartup.RequestFirstScene(host, options);
             return app.Loop();
@@ -81,8 +84,10 @@ internal sealed class DesktopApp
         _window.Store();
         if (stats is not null)
         {
-            var mode = _renderer.Scene.Instancing ? "instanced" : "one draw per object";
-            Console.WriteLine(stats.Report($"bench-crowd {_options.BenchCrowd} ({_renderer.Scene.Instances} objects, {_renderer.Scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
+            var scene = _renderer.Scene;
+            var mode = scene.Instancing ? "instanced" : "one draw per object";
+            var what = _options.BenchCrowd is { } crowd ? $"bench-crowd {crowd}" : $"bench {_host.ActiveScene.Name}";
+            Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
         }
         return _error is null && screenshotSaved ? 0 : 1;
     }
@@ -128,7 +133,7 @@ internal sealed class DesktopApp
             try
             {
                 if (runGame) _host.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
-                else _renderer.Draw(_host);
+                else _renderer.DrawStill(_host);
             }
             catch (Exception e)
             {

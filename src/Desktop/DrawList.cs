@@ -5,7 +5,8 @@ namespace HatTrick.Desktop;
 
 /// <summary>
 /// What one frame draws, read fresh from the scene every frame (so a material change shows at once):
-/// opaque instances grouped by shape and surface, see-through ones sorted far to near, blob shadows, the light.
+/// opaque instances grouped by shape and surface, see-through ones sorted far to near, blob shadows, particle
+/// systems with live particles (far to near), the light.
 /// </summary>
 internal sealed class DrawList
 {
@@ -21,6 +22,12 @@ internal sealed class DrawList
 
     public BlobShadows Shadows { get; } = new();
 
+    /// <summary>Enabled particle systems with live particles and their distance from the camera, farthest first.</summary>
+    public List<(float Distance, ParticleSystem System)> ParticleSystems { get; } = [];
+
+    /// <summary>Live particles of <see cref="ParticleSystems"/>.</summary>
+    public int ParticleCount { get; private set; }
+
     /// <summary>The scene's first enabled light, or null.</summary>
     public Light? Light { get; private set; }
 
@@ -28,16 +35,35 @@ internal sealed class DrawList
 
     public void Collect(Scene scene, Vector3 cameraPosition)
     {
+        Clear();
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i].Transform, cameraPosition);
+        Finish();
+    }
+
+    /// <summary>Collects one tree, such as a template, which belongs to no scene.</summary>
+    public void CollectTree(Transform root, Vector3 cameraPosition)
+    {
+        Clear();
+        Walk(root, cameraPosition);
+        Finish();
+    }
+
+    private void Clear()
+    {
         foreach (var list in _opaque.Values) list.Clear();
         Transparent.Clear();
         Shadows.Clear();
+        ParticleSystems.Clear();
         Light = null;
         InstanceCount = 0;
+        ParticleCount = 0;
+    }
 
-        var roots = scene.RootObjects;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i].Transform, cameraPosition);
-
+    private void Finish()
+    {
         Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        ParticleSystems.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         DropUnused();
     }
 
@@ -55,6 +81,10 @@ internal sealed class DrawList
                     break;
                 case Light { Enabled: true } light when Light is null:
                     Light = light;
+                    break;
+                case ParticleSystem { Enabled: true, ParticleCount: > 0 } particles:
+                    ParticleSystems.Add((Vector3.Distance(t.Position, cameraPosition), particles));
+                    ParticleCount += particles.ParticleCount;
                     break;
             }
         }

@@ -3,10 +3,12 @@ namespace HatTrick.Desktop;
 /// <summary>What the error screen shows: a heading and the message (for content: the file and JSON path).</summary>
 internal sealed record ErrorReport(string Title, string Message)
 {
+    public const string ContentTitle = "Content error";
+
     public static ErrorReport From(Exception e)
     {
         // Content errors carry their file and JSON path in the message; anything else is a fault worth its type name.
-        if (e.GetType().Name == "ContentException") return new ErrorReport("Content error", e.Message);
+        if ((e as ContentException ?? e.InnerException as ContentException) is { } content) return new ErrorReport(ContentTitle, content.Message);
         var message = $"{e.GetType().Name}: {e.Message}";
         if (e.InnerException is { } inner) message += $"\n{inner.GetType().Name}: {inner.Message}";
         return new ErrorReport("Something went wrong", message);
@@ -16,6 +18,6 @@ internal sealed record ErrorReport(string Title, string Message)
     public void WriteToLog(Exception e)
     {
         Log.Write($"<color=#FF2300>{Title}: {Message}</color>");
-        if (Title != "Content error") Log.Write(e.ToString());
+        if (Title != ContentTitle) Log.Write(e.ToString());
     }
 }

@@ -5,8 +5,8 @@ namespace HatTrick.Desktop;
 /// <summary>The program's two faces, regular and bold, from a TrueType font on the system or Raylib's own.</summary>
 internal sealed class FontSet : IDisposable
 {
-    /// <summary>Glyphs are rasterised this big and scaled down, so text stays crisp from menus to labels.</summary>
-    public const int BaseSize = 64;
+    /// <summary>Glyphs are rasterised this big and scaled down, so text stays crisp from small labels to a full-screen title.</summary>
+    public const int BaseSize = 128;
 
     private static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "segoeui.ttf", "arial.ttf", "Arial.ttf"];
     private static readonly string[] BoldNames = ["DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "segoeuib.ttf", "arialbd.ttf", "Arial Bold.ttf"];

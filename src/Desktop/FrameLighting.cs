@@ -11,6 +11,10 @@ internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, 
     private static readonly Vector3 DefaultColor = new(1f, 0.96f, 0.9f);
     private static readonly Vector3 DefaultAmbient = new(0.38f, 0.4f, 0.46f);
 
+    /// <summary>The default light with no fog: for pictures of templates, which stand in no scene.</summary>
+    public static FrameLighting ForPicture() =>
+        new(RaylibConvert.Direction(DefaultDirection), DefaultColor, DefaultAmbient, Vector3.Zero, new Vector2(1e6f, 2e6f));
+
     public static FrameLighting Of(Light? light, HatTrick.Engine.Rendering.Camera camera)
     {
         var fogStart = MathF.Min(24f, camera.farClipPlane * 0.5f);

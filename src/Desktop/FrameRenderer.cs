@@ -14,6 +14,8 @@ internal sealed class FrameRenderer(SceneRenderer scene, UiDrawer ui) : IFrameDr
 
     public SceneRenderer Scene { get; } = scene;
 
+    public UiDrawer Ui { get; } = ui;
+
     public void Draw(EngineHost host)
     {
         var width = Raylib.GetRenderWidth();
@@ -22,7 +24,7 @@ internal sealed class FrameRenderer(SceneRenderer scene, UiDrawer ui) : IFrameDr
         if (camera is null)
         {
             Raylib.ClearBackground(Neutral);
-            var fonts = ui.Fonts;
+            var fonts = Ui.Fonts;
             TextDraw.Centred(fonts.Regular, "No camera in this scene", new Vector2(width / 2f, height / 2f), MathF.Max(18f, height / 40f), Color.RayWhite);
         }
         else
@@ -30,6 +32,14 @@ internal sealed class FrameRenderer(SceneRenderer scene, UiDrawer ui) : IFrameDr
             Raylib.ClearBackground(RaylibConvert.Color(camera.backgroundColor with { A = 1f }));
             Scene.Draw(host.ActiveScene, camera, width, height);
         }
-        ui.Draw(host);
+        Ui.Draw(host);
+    }
+
+    /// <summary>Redraws the frame while the game stands still (paused): the labels its OnGUI calls add go with it.</summary>
+    public void DrawStill(EngineHost host)
+    {
+        Draw(host);
+        // A game frame empties the labels at its end; a still frame is not one, so it does that itself.
+        HatTrick.Engine.UI.GUILayout.Clear();
     }
 }

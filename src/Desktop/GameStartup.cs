@@ -9,38 +9,51 @@ internal static class GameStartup
     /// Creates the host over <paramref name="contentRoot"/>. When the project cannot be read the run still
     /// starts, without content, so stored settings work and <paramref name="error"/> can be shown.
     /// </summary>
-    public static EngineHost CreateHost(LaunchOptions options, string? contentRoot, string dataDirectory, out Exception? error)
+    /// <remarks><paramref name="devices"/> (the window's input and haptics) are absent headless.</remarks>
+    public static EngineHost CreateHost(LaunchOptions options, string? contentRoot, string dataDirectory, out Exception? error, Devices? devices = null)
     {
         error = null;
+        EngineHost host;
         try
         {
-            return new EngineHost(Options(options, contentRoot, dataDirectory));
+            host = new EngineHost(Options(options, contentRoot, dataDirectory, devices));
         }
         catch (Exception e) when (contentRoot is not null)
         {
             error = e;
-            return new EngineHost(Options(options, null, dataDirectory));
+            host = new EngineHost(Options(options, null, dataDirectory, devices));
         }
+        host.AddSystem(new GamepadConfirmSystem());
+        return host;
     }
 
     /// <summary>
-    /// Asks for the first scene: the bench's crowd when measuring, else build index 0 from content, else the
-    /// demo scene when the build has no scenes. The load itself happens in the next frame.
+    /// Asks for the first scene: the bench's crowd when measuring it, else build index 0 from content. The load
+    /// itself happens in the next frame; a build without scenes shows an empty screen and says so in the log.
     /// </summary>
     public static void RequestFirstScene(EngineHost host, LaunchOptions options)
     {
-        int index;
-        if (options.BenchCrowd is { } count) index = host.Build.Add(CrowdScene.Name, _ => CrowdScene.Populate(count));
-        else if (host.Build.Count == 0) index = host.Build.Add(DemoScene.Name, _ => DemoScene.Populate());
-        else index = 0;
-        SceneManager.LoadScene(index);
+        if (options.BenchCrowd is { } count)
+        {
+            SceneManager.LoadScene(host.Build.Add(CrowdScene.Name, _ => CrowdScene.Populate(count)));
+        }
+        else if (host.Build.Count > 0)
+        {
+            SceneManager.LoadScene(0);
+        }
+        else
+        {
+            Log.Write("<color=#FF2300>The project lists no scenes: there is nothing to play.</color>");
+        }
     }
 
-    private static HostOptions Options(LaunchOptions options, string? contentRoot, string dataDirectory) => new()
+    private static HostOptions Options(LaunchOptions options, string? contentRoot, string dataDirectory, Devices? devices) => new()
     {
         ContentRoot = contentRoot,
         DataDirectory = dataDirectory,
         Seed = options.Seed ?? Environment.TickCount,
+        Input = devices?.Input,
+        Haptics = devices?.Haptics,
     };
 
     /// <summary>The data folder: <c>--data-dir</c> when given, else the user's.</summary>

@@ -10,6 +10,9 @@ internal sealed class GameWindow : IDisposable
 {
     private const int FallbackRefreshRate = 60;
 
+    /// <summary>How much of Raylib's own logging reaches the console.</summary>
+    public const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _wasFocused;
@@ -32,7 +35,7 @@ internal sealed class GameWindow : IDisposable
         var stored = WindowSettings.Read(project);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(LogLevel);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(stored.Width, stored.Height, project.WindowTitle);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");

@@ -20,11 +20,14 @@ internal sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <summary>Measurement run: a scene of this many boxes, frame rate uncapped, timings printed at exit.</summary>
+    /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Measurement run of a scene of this many boxes instead of the first scene.</summary>
     public int? BenchCrowd { get; init; }
 
     /// <summary>Measurement run: one draw call per object instead of instanced batches.</summary>
     public bool BenchPlainDraws { get; init; }
 
-    public bool IsBench => BenchCrowd is not null;
+    public bool IsBench => Bench || BenchCrowd is not null;
 }

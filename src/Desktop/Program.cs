@@ -7,6 +7,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // The content loader finds component types in loaded assemblies; naming one game type loads the game's.
+        _ = typeof(HatTrick.Game.UI.Spinner).Assembly;
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);

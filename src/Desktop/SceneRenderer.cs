@@ -7,9 +7,9 @@ namespace HatTrick.Desktop;
 
 /// <summary>
 /// Draws the scene's primitives through one camera: opaque batches (one instanced draw per shape and surface),
-/// blob shadows, then see-through surfaces far to near.
+/// blob shadows, particles, then see-through surfaces far to near. It also makes pictures of templates.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 ShadowTint = new(0.05f, 0.06f, 0.12f);
 
@@ -17,6 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceShader _instanced = new("lit_instanced.vert.glsl", "lit.frag.glsl", instanced: true);
     private readonly SurfaceShader _plain = new("lit.vert.glsl", "lit.frag.glsl", instanced: false);
     private readonly DrawList _list = new();
+    private readonly Texture2D _particle = ParticleTexture();
     private Material _shadow;
 
     public SceneRenderer()
@@ -34,29 +35,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>Objects drawn by the last frame.</summary>
-    public int Instances => _list.InstanceCount;
+    public int Instances { get; private set; }
+
+    /// <summary>Particles drawn by the last frame.</summary>
+    public int ParticleCount { get; private set; }
 
     public void Draw(Scene scene, EngineCamera camera, int width, int height)
     {
         var view = CameraView.Of(camera, width, height);
-        _list.Collect(scene, camera.Transform.Position);
-        var lighting = FrameLighting.Of(_list.Light, camera);
-        _instanced.SetFrame(lighting, view.Position);
-        _plain.SetFrame(lighting, view.Position);
+        var t = camera.Transform;
+        _list.Collect(scene, t.Position);
+        SetFrame(FrameLighting.Of(_list.Light, camera), view.Position);
         DrawCalls = 0;
+        Instances = _list.InstanceCount;
+        ParticleCount = _list.ParticleCount;
 
         Begin3D(view);
         try
         {
             DrawOpaque();
             DrawShadows();
-            // Particles join here: after the ground and its shadows, before see-through surfaces.
+            // Particles hide behind what is solid and tint what is behind them; see-through surfaces come last.
+            DrawParticles(RaylibConvert.Direction(t.Right), RaylibConvert.Direction(t.Up));
             DrawTransparent();
         }
         finally
         {
             End3D();
         }
+    }
+
+    private void SetFrame(in FrameLighting lighting, Vector3 viewPosition)
+    {
+        _instanced.SetFrame(lighting, viewPosition);
+        _plain.SetFrame(lighting, viewPosition);
     }
 
     private void DrawOpaque()
@@ -150,5 +162,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instanced.Dispose();
         _plain.Dispose();
         Raylib.UnloadMaterial(_shadow);
+        Raylib.UnloadTexture(_particle);
     }
 }

@@ -6,6 +6,7 @@ using HatTrick.Engine.Rendering;
 namespace HatTrick.Desktop.Tests;
 
 /// <summary>The renderer's picture must match the engine's idea of the screen, or UI placed over world points drifts.</summary>
+[Collection(HostCollection.Name)]
 public sealed class CameraViewTests
 {
     private const int Width = 540;

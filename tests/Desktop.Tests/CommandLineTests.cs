@@ -5,13 +5,13 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_flag_is_read()
     {
-        string[] args = ["--data-dir", "d", "--content", "c", "--seed", "-5", "--frames", "300", "--screenshot", "s.png", "--check-content"];
+        string[] args = ["--data-dir", "d", "--content", "c", "--seed", "-5", "--frames", "300", "--screenshot", "s.png", "--check-content", "--bench"];
 
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
 
         Assert.Equal(new LaunchOptions
         {
-            DataDirectory = "d", ContentDirectory = "c", Seed = -5, Frames = 300, ScreenshotPath = "s.png", CheckContent = true,
+            DataDirectory = "d", ContentDirectory = "c", Seed = -5, Frames = 300, ScreenshotPath = "s.png", CheckContent = true, Bench = true,
         }, o);
     }
 

@@ -7,8 +7,12 @@ public sealed class SmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    // The demo's title fill and its energy bar: colours nothing in the 3D scene has.
+    private static readonly (byte, byte, byte) TitleColour = (0xFF, 0xD2, 0x3A);
+    private static readonly (byte, byte, byte) BarColour = (0x33, 0xD1, 0xFF);
+
     [WindowFact]
-    public void The_window_shows_a_lit_scene_and_remembers_its_size()
+    public void The_window_shows_a_lit_scene_under_its_ui_and_remembers_its_size()
     {
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
@@ -21,11 +25,33 @@ public sealed class SmokeTests
         Assert.True(image.Width >= 200 && image.Height > image.Width, $"a portrait picture, not {image.Width}x{image.Height}");
         Assert.True(PictureStats.CommonColours(image) >= 8, "several distinct colours, not a flat fill");
         Assert.True(PictureStats.ShadedHues(image) >= 2, "the same colour at different brightnesses: lit, not flat");
+        var top = image.Height * 3 / 10;
+        Assert.True(PictureStats.ShareNear(image, TitleColour, 12, 0, top) > 0.01f, "the title is drawn at the top");
+        Assert.True(PictureStats.ShareNear(image, BarColour, 12, 0, top) > 0.01f, "the bar is drawn at the top");
+        Assert.True(PictureStats.ShareNear(image, BarColour, 12, top, image.Height) < 0.001f, "and nowhere else");
 
         var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.Contains("\"Window.Width\"", settings);
         Assert.Contains("\"Window.Fullscreen\": 0", settings);
         Assert.True(File.Exists(Path.Combine(data, "hattrick.log")));
+    }
+
+    [WindowFact]
+    public void A_scene_with_content_faults_shows_the_error_screen_and_the_run_fails()
+    {
+        using var temp = new TempFolder();
+        var content = ContentFolder.Broken(temp.File("content"));
+        var shot = temp.File("shot.png");
+        var data = temp.File("data");
+
+        var (code, output, errors) = DesktopProcess.Run(["--frames", "20", "--screenshot", shot, "--content", content, "--data-dir", data], window: true, Timeout);
+
+        Assert.True(code == 1, $"exit {code}\n{output}\n{errors}");
+        var log = File.ReadAllText(Path.Combine(data, "hattrick.log"));
+        Assert.Contains("Content error: 2 content errors:", log);
+        Assert.Contains("Scenes/Broken.scene.json: $.objects[0].components[0].type: unknown component type 'Jetpack'", log);
+        var image = PngImage.Read(shot);
+        Assert.True(PictureStats.ShareNear(image, (30, 22, 30), 4, 0, image.Height) > 0.8f, "the error screen fills the window");
     }
 
     [Fact]

@@ -6,12 +6,18 @@ namespace HatTrick.Desktop.Tests.TestKit;
 internal static class DesktopProcess
 {
     private const string XvfbRun = "xvfb-run";
+    private const string Xdotool = "xdotool";
+    private const string ScreenSize = "-screen 0 1280x1024x24";
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "HatTrick.Desktop.dll");
 
     /// <summary>Why no window can open here, or null when a display or Xvfb is at hand.</summary>
     public static string? NoDisplayReason =>
         HasDisplay || OnPath(XvfbRun) is not null ? null : "needs a display: DISPLAY is unset and xvfb-run is not installed";
+
+    /// <summary>Why a pointer cannot be scripted in a window here, or null: it needs Xvfb (never the user's own screen) and xdotool.</summary>
+    public static string? NoScriptedPointerReason =>
+        OnPath(XvfbRun) is null ? "needs xvfb-run" : OnPath(Xdotool) is null ? "needs xdotool to move the pointer" : null;
 
     private static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -23,7 +29,7 @@ internal static class DesktopProcess
         if (window && !HasDisplay)
         {
             start.FileName = OnPath(XvfbRun)!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", ScreenSize, dotnet }) start.ArgumentList.Add(a);
         }
         else
         {
@@ -32,6 +38,25 @@ internal static class DesktopProcess
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
 
+        return Collect(start, timeout);
+    }
+
+    /// <summary>
+    /// Runs a bash script on a fresh Xvfb display; the script starts the program as <c>"$DOTNET" "$GAME" args…</c>
+    /// and drives it with xdotool.
+    /// </summary>
+    public static (int ExitCode, string Output, string Errors) RunScript(string script, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo { FileName = OnPath(XvfbRun)!, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", ScreenSize, "bash", "-c", script }) start.ArgumentList.Add(a);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        start.Environment["DOTNET"] = dotnet;
+        start.Environment["GAME"] = Dll;
+        return Collect(start, timeout);
+    }
+
+    private static (int ExitCode, string Output, string Errors) Collect(ProcessStartInfo start, TimeSpan timeout)
+    {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

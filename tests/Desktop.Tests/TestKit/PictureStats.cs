@@ -48,6 +48,24 @@ internal static class PictureStats
         });
     }
 
+    /// <summary>
+    /// The share of the pixels in rows <paramref name="fromRow"/> to <paramref name="toRow"/> (exclusive, top row 0)
+    /// within <paramref name="tolerance"/> of <paramref name="colour"/> in every channel.
+    /// </summary>
+    public static float ShareNear(PngImage image, (byte R, byte G, byte B) colour, int tolerance, int fromRow, int toRow)
+    {
+        var near = 0;
+        for (var y = fromRow; y < toRow; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance) near++;
+            }
+        }
+        return near / (float)Math.Max(1, (toRow - fromRow) * image.Width);
+    }
+
     private static (float Hue, float Saturation, float Value) Hsv(float r, float g, float b)
     {
         var max = MathF.Max(r, MathF.Max(g, b));

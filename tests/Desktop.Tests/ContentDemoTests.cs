@@ -1,0 +1,73 @@
+using System.Numerics;
+using HatTrick.Desktop.Tests.TestKit;
+using HatTrick.Engine;
+using HatTrick.Engine.Input;
+using HatTrick.Engine.Rendering;
+using HatTrick.Engine.UI;
+
+namespace HatTrick.Desktop.Tests;
+
+/// <summary>The game's first scene, loaded from the real content as the program loads it, played headless.</summary>
+[Collection(HostCollection.Name)]
+public sealed class ContentDemoTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void The_first_scene_is_the_content_demo_with_its_canvas_particles_and_animated_coins()
+    {
+        using var temp = new TempFolder();
+        using var run = Start(temp, out _);
+
+        var scene = run.ActiveScene;
+        Assert.Equal("Demo", scene.Name);
+        Assert.NotNull(Camera.Main);
+        Assert.Contains(run.GetSystem<UiSystem>()!.CollectGraphics(), g => g is Text { Value: "HatTrick", bold: true, outline: true });
+        Assert.True(scene.FindAll<ParticleSystem>().Sum(p => p.ParticleCount) > 0, "the coins sparkle");
+
+        var body = scene.FindAll<HatTrick.Engine.Animation.Animator>()[0].Transform.Find("Body")!;
+        var before = (body.LocalPosition, body.LocalRotation);
+        run.Frames(20, Frame);
+        Assert.NotEqual(before, (body.LocalPosition, body.LocalRotation));
+    }
+
+    [Fact]
+    public void A_drag_on_the_lower_screen_moves_the_joystick_and_its_knob_and_the_keys_drive_it_too()
+    {
+        using var temp = new TempFolder();
+        using var run = Start(temp, out var input);
+        var stick = run.ActiveScene.Find<Joystick>()!;
+        var touch = new Vector2(200f, 180f);
+
+        input.Press(touch);
+        run.Frame(Frame);
+        input.MoveTo(touch + new Vector2(200f, 0f));
+        run.Frame(Frame);
+
+        Assert.Equal(new Vector2(1f, 0f), stick.Direction);
+        Assert.Equal(touch, Flat(stick.background!.RectTransform.Position));
+        Assert.Equal(touch + new Vector2(stick.RadiusPixels, 0f), Flat(stick.handle!.RectTransform.Position));
+
+        input.Release();
+        run.Frame(Frame);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+
+        input.SetKey(Key.W, true);
+        run.Frame(Frame);
+        Assert.Equal(new Vector2(0f, 1f), stick.Direction);
+    }
+
+    // The program's own start-up over the repository's content, with a scripted pointer and keys.
+    private static EngineHost Start(TempFolder data, out ScriptedInput input)
+    {
+        input = new ScriptedInput();
+        var host = GameStartup.CreateHost(new LaunchOptions { Seed = 3 }, Repository.Content, data.Path, out var error, new Devices(input, NoHaptics.Instance));
+        Assert.Null(error);
+        Screen.SetSize(540, 960);
+        GameStartup.RequestFirstScene(host, new LaunchOptions());
+        host.Frames(30, Frame);
+        return host;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
