@@ -146,10 +146,10 @@ internal sealed class DesktopApp
         else _menu.Draw(_fonts, width, height);
     }
 
-    // Erases what is stored, keeps the window as it is, and restarts the scene. The game's own reset replaces this.
+    // Erases what is stored through the game's own control, keeps the window as it is, and restarts the scene.
     private void ResetProgress()
     {
-        StoredSettings.DeleteAll();
+        HatTrick.Game.Core.ExtensionModel.WipeStoredSettings();
         _window.Store();
         StoredSettings.Save();
         Log.Write("Progress reset.");

@@ -24,6 +24,8 @@ internal static class GameStartup
             host = new EngineHost(Options(options, null, dataDirectory, devices));
         }
         host.AddSystem(new GamepadConfirmSystem());
+        // The publisher's level events have one client per run, made before any scene loads.
+        HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;
     }
 

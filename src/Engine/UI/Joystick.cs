@@ -65,7 +65,21 @@ public sealed class Joystick : Behaviour, IPointerHandler
     /// <summary>Down −1 to up 1.</summary>
     public float Vertical => Direction.Y;
 
-    protected internal override void Start() => ShowVisuals(!hideWhenIdle);
+    protected internal override void Start()
+    {
+        // The designer's placement of the background is the resting place until the first touch.
+        if (background is { IsDestroyed: false }) TouchOrigin = new Vector2(background.RectTransform.Position.X, background.RectTransform.Position.Y);
+        KnobPosition = TouchOrigin;
+        ShowVisuals(!hideWhenIdle);
+    }
+
+    // Keys and the gamepad move the visible knob too, so the stick shows what steers.
+    protected internal override void Update()
+    {
+        if (IsTouching || hideWhenIdle) return;
+        KnobPosition = TouchOrigin + FromDevices() * RadiusPixels;
+        PlaceVisuals();
+    }
 
     protected internal override void OnDisable() => EndTouch();
 
@@ -98,6 +112,8 @@ public sealed class Joystick : Behaviour, IPointerHandler
     {
         IsTouching = false;
         _touch = Vector2.Zero;
+        KnobPosition = TouchOrigin;
+        PlaceVisuals();
         if (hideWhenIdle) ShowVisuals(false);
     }
 

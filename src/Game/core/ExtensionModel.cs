@@ -7,7 +7,10 @@ namespace HatTrick.Game.Core;
 public sealed class ExtensionModel : Behaviour
 {
     /// <summary>Deletes every stored setting of the program; the shared record in memory is left as it is.</summary>
-    public void DeleteAllData()
+    public void DeleteAllData() => WipeStoredSettings();
+
+    /// <summary>The wipe itself, also offered to the program's own menu.</summary>
+    public static void WipeStoredSettings()
     {
         StoredSettings.DeleteAll();
         Log.Write("<color=#FF9700>DELETED</color>");

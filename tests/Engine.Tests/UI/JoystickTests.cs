@@ -99,6 +99,27 @@ public sealed class JoystickTests
     }
 
     [Fact]
+    public void A_resting_stick_recentres_on_release_and_shows_the_keys_that_steer()
+    {
+        var (host, input, stick, _) = Build();
+        using var _host = host;
+        stick.hideWhenIdle = false;
+        var origin = new Vector2(100, 200);
+        input.Press(origin);
+        host.Frame(1f / 60);
+        input.MoveTo(origin + new Vector2(40, 0));
+        host.Frame(1f / 60);
+        input.Release();
+        host.Frame(1f / 60);
+        Assert.Equal(origin, stick.KnobPosition);
+        Assert.Equal(origin, stick.handle!.RectTransform.Rect.Center);
+
+        input.SetKey(Key.D, true);
+        host.Frame(1f / 60);
+        Assert.Equal(origin + new Vector2(50, 0), stick.KnobPosition);
+    }
+
+    [Fact]
     public void A_button_drawn_above_the_joystick_area_takes_the_press_and_the_stick_stays_idle()
     {
         var (host, input, stick, canvas) = Build();

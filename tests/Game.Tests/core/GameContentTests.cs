@@ -1,0 +1,25 @@
+using HatTrick.Engine;
+using HatTrick.Game.Tests.TestKit;
+
+namespace HatTrick.Game.Tests.Core;
+
+[Collection(HostCollection.Name)]
+public sealed class GameContentTests
+{
+    // Here, not among the engine's tests: the game's content names the game's own component types.
+    [Fact]
+    public void The_game_content_has_no_faults()
+    {
+        _ = typeof(HatTrick.Game.Core.GM).Assembly; // the loader finds types in loaded assemblies
+        Assert.Empty(ContentCheck.Run(RepositoryContent()));
+    }
+
+    private static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "HatTrick.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("The repository root (HatTrick.slnx) is not above the test output.");
+    }
+}
