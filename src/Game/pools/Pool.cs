@@ -30,6 +30,9 @@ public abstract class Pool<TSelf, TCopy> : Behaviour
     /// <summary>The copies, in creation order.</summary>
     protected abstract List<TCopy> Copies { get; }
 
+    /// <summary>What a take copies when every copy is in use, read at the moment of the take; null makes none.</summary>
+    protected abstract TCopy? Template { get; }
+
     /// <summary>Number of copies made so far.</summary>
     public int Count => Copies.Count;
 
@@ -43,10 +46,13 @@ public abstract class Pool<TSelf, TCopy> : Behaviour
     }
 
     /// <summary>
-    /// The earliest-made free copy; when all are in use, a new copy of <paramref name="growFrom"/>'s
-    /// template if <see cref="canGrow"/>, else null.
+    /// The earliest-made free copy; when all are in use, a new copy of <see cref="Template"/> if
+    /// <see cref="canGrow"/>, else null.
     /// </summary>
-    protected TCopy? Take(Func<TCopy?> growFrom)
+    protected TCopy? Take() => FindFree() ?? Grow();
+
+    /// <summary>The earliest-made copy that is not active in the scene, or null.</summary>
+    protected TCopy? FindFree()
     {
         foreach (var copy in Copies)
         {
@@ -54,10 +60,11 @@ public abstract class Pool<TSelf, TCopy> : Behaviour
             var obj = ObjectOf(copy);
             if (!obj.IsDestroyed && !obj.ActiveInHierarchy) return copy;
         }
-        if (!canGrow) return null;
-        var template = growFrom();
-        return template is null ? null : MakeCopy(template);
+        return null;
     }
+
+    /// <summary>One more inactive copy of <see cref="Template"/> when <see cref="canGrow"/>, else null.</summary>
+    protected TCopy? Grow() => canGrow && Template is { } template ? MakeCopy(template) : null;
 
     /// <summary>The scene object of a copy.</summary>
     protected static GameObject ObjectOf(TCopy copy) => copy switch

@@ -17,6 +17,9 @@ public sealed class PoolBullet : Pool<PoolBullet, BulletPresenter>
 
     protected override List<BulletPresenter> Copies => _bullets;
 
+    // Growth copies the kind selected at the moment of the take, not the one stored at GO.
+    protected override BulletPresenter? Template => (_dataController ??= new DataController()).Data?.BulletManager.Value.SelectedBullet;
+
     // Registered at creation: the weapon may take a bullet before any set-up of this pool.
     protected override void Awake() => Register();
 
@@ -27,11 +30,11 @@ public sealed class PoolBullet : Pool<PoolBullet, BulletPresenter>
     }
 
     /// <summary>A free bullet, or a new one of the kind selected now; null when none can be had.</summary>
-    public BulletPresenter? GetBullet() => Take(SelectedBullet);
+    public BulletPresenter? GetBullet() => Take();
 
     private void OnGo()
     {
-        bullet = SelectedBullet();
+        bullet = Template;
         if (bullet is null)
         {
             Log.Write("<color=#FF2300>Bullet is null</color>");
@@ -39,6 +42,4 @@ public sealed class PoolBullet : Pool<PoolBullet, BulletPresenter>
         }
         Fill(bullet);
     }
-
-    private BulletPresenter? SelectedBullet() => (_dataController ??= new DataController()).Data?.BulletManager.Value.SelectedBullet;
 }

@@ -13,6 +13,8 @@ public sealed class PoolDamageEffect : Pool<PoolDamageEffect, GameObject>
 
     protected override List<GameObject> Copies => _effects;
 
+    protected override GameObject? Template => _controller?.Data?.DebuffManager.SelectedDamage;
+
     protected override void Start()
     {
         Register();
@@ -21,18 +23,16 @@ public sealed class PoolDamageEffect : Pool<PoolDamageEffect, GameObject>
     }
 
     /// <summary>A free hit effect, or a new one of the effect selected now; null when none can be had.</summary>
-    public GameObject? GetEffect() => Take(SelectedDamage);
+    public GameObject? GetEffect() => Take();
 
     private void OnGo()
     {
         // A bullet kind the effect chooser does not know leaves the selection empty.
-        if (SelectedDamage() is not { } template)
+        if (Template is not { } template)
         {
             Log.Write("<color=#FF2300>Damage effect is null</color>");
             return;
         }
         Fill(template);
     }
-
-    private GameObject? SelectedDamage() => _controller?.Data?.DebuffManager.SelectedDamage;
 }

@@ -13,6 +13,8 @@ public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
 
     protected override List<DamageInfo> Copies => _text;
 
+    protected override DamageInfo? Template => damageInfo;
+
     protected override void Start()
     {
         _controller = new DataController();
@@ -21,5 +23,5 @@ public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
     }
 
     /// <summary>A free damage number, or a new one; null when none can be had.</summary>
-    public DamageInfo? GetDamageInfo() => Take(() => damageInfo);
+    public DamageInfo? GetDamageInfo() => Take();
 }

@@ -10,6 +10,8 @@ public sealed class PoolEffects : Pool<PoolEffects, GameObject>
 
     protected override List<GameObject> Copies => _effects;
 
+    protected override GameObject? Template => effect;
+
     protected override void Start()
     {
         Register();
@@ -19,9 +21,8 @@ public sealed class PoolEffects : Pool<PoolEffects, GameObject>
     /// <summary>A free copy, already active; a copy made by growth comes inactive; null when none can be had.</summary>
     public GameObject? GetEffect()
     {
-        var before = _effects.Count;
-        var copy = Take(() => effect);
-        if (copy is not null && _effects.Count == before) copy.SetActive(true);
-        return copy;
+        if (FindFree() is not { } free) return Grow();
+        free.SetActive(true);
+        return free;
     }
 }

@@ -11,6 +11,8 @@ public sealed class PoolMoney : Pool<PoolMoney, Coin>
 
     protected override List<Coin> Copies => _coins;
 
+    protected override Coin? Template => effect;
+
     protected override void Start()
     {
         Register();
@@ -18,5 +20,5 @@ public sealed class PoolMoney : Pool<PoolMoney, Coin>
     }
 
     /// <summary>A free coin, or a new one; null when none can be had.</summary>
-    public Coin? GetCoin() => Take(() => effect);
+    public Coin? GetCoin() => Take();
 }

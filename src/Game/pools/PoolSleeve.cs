@@ -10,6 +10,8 @@ public sealed class PoolSleeve : Pool<PoolSleeve, GameObject>
 
     protected override List<GameObject> Copies => _effects;
 
+    protected override GameObject? Template => effect;
+
     protected override void Start()
     {
         Register();
@@ -17,5 +19,5 @@ public sealed class PoolSleeve : Pool<PoolSleeve, GameObject>
     }
 
     /// <summary>A free casing, or a new one; null when none can be had.</summary>
-    public GameObject? GetSleeve() => Take(() => effect);
+    public GameObject? GetSleeve() => Take();
 }
