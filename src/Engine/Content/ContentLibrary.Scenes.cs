@@ -39,16 +39,9 @@ internal sealed partial class ContentLibrary
         if (HasFaults(load)) throw new ContentException(ErrorsWithDependencies(load));
         foreach (var root in roots)
         {
+            // Objects built detached take their creation order as they join, in tree order.
             root.MoveToScene(scene);
             scene.AddRoot(root);
-            Register(root);
         }
-    }
-
-    // Objects built detached join the scene now, so they take their creation order here, in tree order.
-    private static void Register(GameObject obj)
-    {
-        foreach (var c in obj.Components) Lifecycle.Register(c);
-        foreach (var child in obj.Transform.Children) Register(child.GameObject);
     }
 }

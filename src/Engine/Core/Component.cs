@@ -71,19 +71,14 @@ public abstract class Component : Object
     }
 
     /// <summary>Stops one routine started on this component.</summary>
-    public void StopRoutine(StepRoutine? routine)
-    {
-        if (routine is null) return;
-        routine.Stop();
-        _routines?.Remove(routine);
-    }
+    public void StopRoutine(StepRoutine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine started on this component.</summary>
     public void StopAllRoutines()
     {
         if (_routines is null) return;
-        foreach (var r in _routines) r.Stop();
-        _routines.Clear();
+        // Each stop takes its routine off the list.
+        for (var i = _routines.Count - 1; i >= 0; i--) _routines[i].Stop();
     }
 
     internal void ForgetRoutine(StepRoutine routine) => _routines?.Remove(routine);

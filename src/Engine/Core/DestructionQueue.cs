@@ -11,14 +11,20 @@ internal sealed class DestructionQueue(EngineHost host)
     /// <summary>Performs every removal whose time has come, including ones requested while removing.</summary>
     public void PerformDue()
     {
-        var now = host.Clock.GameTimeAsDouble;
-        for (var i = 0; i < _requests.Count; i++)
+        var now = host.Clock.GameTimeAsDouble + 1e-9;
+        // One pass that keeps the requests still waiting at the front: a crowd of removals stays linear.
+        var kept = 0;
+        var read = 0;
+        try
         {
-            var (target, due) = _requests[i];
-            if (due > now + 1e-9) continue;
-            _requests.RemoveAt(i--);
-            if (!target.IsDestroyed) host.Lifecycle.DestroyNow(target);
+            while (read < _requests.Count)
+            {
+                var request = _requests[read++];
+                if (request.Due > now) _requests[kept++] = request;
+                else if (!request.Target.IsDestroyed) host.Lifecycle.DestroyNow(request.Target);
+            }
         }
+        finally { _requests.RemoveRange(kept, read - kept); }
     }
 
     public void Clear() => _requests.Clear();

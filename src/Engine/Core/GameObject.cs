@@ -182,9 +182,15 @@ public sealed partial class GameObject : Object
     internal void MoveToScene(Scene? scene)
     {
         if (Scene == scene) return;
+        var fromTemplate = Scene is null;
         Scene?.Unregister(this);
         Scene = scene;
         scene?.Register(this);
+        // Parts of a template had no place in creation order; they take one on entering a scene.
+        if (fromTemplate && scene is not null)
+        {
+            foreach (var c in _components) Lifecycle.Register(c);
+        }
         foreach (var child in Transform.Children) child.GameObject.MoveToScene(scene);
     }
 

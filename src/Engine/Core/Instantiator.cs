@@ -23,16 +23,17 @@ internal static class Instantiator
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copyRoot = CopyDetached(sourceRoot, map);
 
-        var scene = parent?.GameObject.Scene ?? host.SceneForNewObjects;
-        copyRoot.MoveToScene(scene);
+        // A copy under a template stays part of that template.
+        if (parent is null)
+        {
+            var scene = host.SceneForNewObjects;
+            copyRoot.MoveToScene(scene);
+            scene.AddRoot(copyRoot);
+        }
+        else copyRoot.MoveToScene(parent.GameObject.Scene);
         copyRoot.Transform.AttachCopy(parent);
-        if (parent is null) scene.AddRoot(copyRoot);
         if (position is { } p) copyRoot.Transform.Position = p;
         if (rotation is { } r) copyRoot.Transform.Rotation = r;
-        foreach (var copy in map.Values)
-        {
-            if (copy is Component c) Lifecycle.Register(c);
-        }
         copyRoot.HierarchyActivityMayHaveChanged(false);
 
         return template is GameObject ? (T)(object)copyRoot : (T)map[template];

@@ -168,7 +168,7 @@ internal sealed class Lifecycle(EngineHost host)
         _onGui.MarkForSweep();
     }
 
-    /// <summary>Forgets everything; used when a scene is unloaded after its objects are destroyed.</summary>
+    /// <summary>After a scene's objects are destroyed: drops them from the set-up queue and the per-frame lists.</summary>
     public void Reset()
     {
         _pendingStart.RemoveAll(c => c.IsDestroyed);

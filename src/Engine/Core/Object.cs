@@ -33,11 +33,7 @@ public abstract class Object
 
     /// <summary>Copies a template and places the copy at a world position and rotation.</summary>
     public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-        where T : Object
-    {
-        var copy = Instantiator.Copy(template, parent, position, rotation);
-        return copy;
-    }
+        where T : Object => Instantiator.Copy(template, parent, position, rotation);
 
     /// <summary>
     /// Removes an object or a component at the end of the frame in which <paramref name="delay"/>

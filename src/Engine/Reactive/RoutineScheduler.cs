@@ -38,7 +38,7 @@ internal sealed class RoutineScheduler(EngineHost host)
 
     private bool Advance(StepRoutine routine)
     {
-        try { return routine.Advance(host.Clock, this); }
+        try { return routine.Advance(host.Clock); }
         catch (Exception e)
         {
             routine.Stop();

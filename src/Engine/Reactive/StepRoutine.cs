@@ -35,30 +35,32 @@ public sealed class StepRoutine
     /// <summary>Stops the routine where it stands.</summary>
     public void Stop()
     {
+        if (!IsRunning) return;
         IsRunning = false;
         _stack.Clear();
+        Owner?.ForgetRoutine(this);
     }
 
     /// <summary>Runs the routine up to its next wait; false when it has ended.</summary>
-    internal bool Advance(Clock clock, RoutineScheduler scheduler)
+    internal bool Advance(Clock clock)
     {
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                // The body may have stopped its own routine (by switching its object off, say) just before ending.
+                if (IsRunning) _stack.Pop();
                 continue;
             }
-            if (Classify(top.Current, clock, scheduler)) return true;
+            if (Classify(top.Current, clock)) return IsRunning;
         }
-        IsRunning = false;
-        Owner?.ForgetRoutine(this);
+        Stop();
         return false;
     }
 
     // Returns true when the yielded value makes the routine wait; false to continue at once.
-    private bool Classify(object? yielded, Clock clock, RoutineScheduler scheduler)
+    private bool Classify(object? yielded, Clock clock)
     {
         WaitCondition = null;
         WaitFor = null;
@@ -93,7 +95,6 @@ public sealed class StepRoutine
                 if (ReferenceEquals(yielded, Wait.NextPhysicsStep)) WaitPhase = Phase.Physics;
                 else if (!ReferenceEquals(yielded, Wait.NextFrame))
                     throw new InvalidOperationException($"A routine yielded '{yielded}', which is not a wait.");
-                _ = scheduler;
                 return true;
         }
     }

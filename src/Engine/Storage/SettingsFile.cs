@@ -47,7 +47,7 @@ public sealed class SettingsFile
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any kind.</summary>
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        RequireWholeText(key);
         if (ints.TryGetValue(key, out var old) && old == value)
         {
             return;
@@ -62,7 +62,7 @@ public sealed class SettingsFile
     /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any kind.</summary>
     public void SetFloat(string key, float value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        RequireWholeText(key);
 
         // Compared by bits so that -0 replaces 0 and NaN counts as unchanged.
         if (floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
@@ -79,8 +79,8 @@ public sealed class SettingsFile
     /// <summary>Stores a string under <paramref name="key"/>, replacing any value of any kind.</summary>
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(value);
+        RequireWholeText(key);
+        RequireWholeText(value);
         if (strings.TryGetValue(key, out var old) && old == value)
         {
             return;
@@ -174,6 +174,23 @@ public sealed class SettingsFile
 
         File.Move(TempPath, FilePath, overwrite: true);
         IsDirty = false;
+    }
+
+    // Half a surrogate pair is written out as a replacement character, so the key or value would come back changed.
+    private static void RequireWholeText(string text, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(text))] string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(text, name);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+
+            throw new ArgumentException($"The text has half of a character at {i} (a lone surrogate), which the settings file cannot keep.", name);
+        }
     }
 
     private static void TryDelete(string path)

@@ -113,4 +113,35 @@ public sealed class InstantiateTests
         Assert.False(sleeping.ActiveSelf);
         Assert.False(sleeping.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_copy_under_a_template_stays_out_of_the_scene()
+    {
+        using var host = TestHost.Create();
+        var rack = GameObject.CreateTemplate("rack");
+        var before = host.ActiveScene.ObjectCount;
+
+        var copy = Object.Instantiate(GameObject.CreateTemplate("gun"), rack.Transform);
+
+        Assert.True(copy.IsTemplate);
+        Assert.Same(rack, copy.Parent);
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Equal(before, host.ActiveScene.ObjectCount);
+    }
+
+    [Fact]
+    public void A_template_moved_into_the_scene_takes_its_place_in_creation_order()
+    {
+        using var host = TestHost.Create();
+        Calls.Log.Clear();
+        new GameObject("first").AddComponent<Recorder>();
+        var stray = GameObject.CreateTemplate("stray");
+        stray.AddComponent<Recorder>();
+
+        stray.Transform.SetParent(new GameObject("parent").Transform);
+        host.Frame(1f / 60);
+
+        Assert.Same(host.ActiveScene, stray.Scene);
+        Assert.Equal(["first:Start", "stray:Start"], Calls.Log.Where(c => c.EndsWith(":Start")));
+    }
 }

@@ -130,6 +130,25 @@ public sealed class TimingTests
     }
 
     [Fact]
+    public void A_routine_that_switches_off_its_own_object_and_ends_stops_quietly()
+    {
+        using var host = TestHost.Create();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        IEnumerator Expire()
+        {
+            yield return new WaitForSeconds(0.2f);
+            runner.GameObject.SetActive(false); // stops this very routine from inside it
+        }
+
+        var routine = runner.StartRoutine(Expire());
+        host.RunFor(0.5f, 0.1f);
+
+        Assert.False(routine.IsRunning);
+        Assert.False(runner.GameObject.ActiveSelf);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
     public void A_failing_subscriber_is_reported_instead_of_vanishing()
     {
         using var host = TestHost.Create();

@@ -40,6 +40,20 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(loaded.IsDirty);
     }
 
+    [Fact]
+    public void AStringThatCannotBeWrittenIsRefusedWhereItIsStored()
+    {
+        var store = new SettingsFile(path);
+        var cutInHalf = "Zoë 😀"[..^1]; // a name shortened through the middle of an emoji: it would come back changed
+
+        Assert.Throws<ArgumentException>(() => store.SetString("Name", cutInHalf));
+        Assert.Throws<ArgumentException>(() => store.SetInt(cutInHalf, 1));
+        store.SetInt("Money", 10);
+        store.Flush();
+
+        Assert.Equal(10, new SettingsFile(path).GetInt("Money"));
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(1f / 3f)]
