@@ -13,5 +13,6 @@ internal sealed class Clock
     public double RealTime;
     public long FrameCount;
     public bool InPhysicsStep;
+    public long PhysicsStepCount;
     public double Accumulator;
 }

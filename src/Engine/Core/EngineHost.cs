@@ -170,6 +170,7 @@ public sealed partial class EngineHost : IDisposable
         while (clock.Accumulator >= clock.FixedDeltaTime - 1e-7)
         {
             clock.Accumulator -= clock.FixedDeltaTime;
+            clock.PhysicsStepCount++;
             clock.InPhysicsStep = true;
             try
             {

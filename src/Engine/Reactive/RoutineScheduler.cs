@@ -28,7 +28,7 @@ internal sealed class RoutineScheduler(EngineHost host)
             if (!r.IsRunning || r.Owner is { IsDestroyed: true }) { _waiting[i] = null!; continue; }
             if (r.WaitPhase != phase) continue;
             bool due;
-            try { due = phase == StepRoutine.Phase.Physics || r.FrameWaitOver(host.Clock); }
+            try { due = phase == StepRoutine.Phase.Physics ? host.Clock.PhysicsStepCount >= r.ResumeStep : r.FrameWaitOver(host.Clock); }
             catch (Exception e) { host.ReportException(r.Owner, e); r.Stop(); _waiting[i] = null!; continue; }
             if (!due) continue;
             if (!Advance(r)) _waiting[i] = null!;

@@ -27,6 +27,7 @@ public sealed class StepRoutine
 
     internal Phase WaitPhase;
     internal long ResumeFrame;
+    internal long ResumeStep;
     internal double ResumeTime;
     internal Func<bool>? WaitCondition;
     internal bool ConditionHolds;
@@ -66,6 +67,7 @@ public sealed class StepRoutine
         WaitFor = null;
         WaitPhase = Phase.Frame;
         ResumeFrame = clock.FrameCount + 1;
+        ResumeStep = clock.PhysicsStepCount + 1; // yielded inside a step, the wait is for the one after it
         ResumeTime = double.NegativeInfinity;
         switch (yielded)
         {

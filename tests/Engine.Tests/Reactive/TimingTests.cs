@@ -7,6 +7,23 @@ namespace HatTrick.Engine.Tests.Reactive;
 public sealed class Runner : Behaviour
 {
     public readonly List<string> Steps = [];
+    public bool startInStep;
+    private long _step;
+
+    protected internal override void FixedUpdate()
+    {
+        _step++;
+        if (!startInStep) return;
+        startInStep = false;
+        StartRoutine(StepCounting());
+    }
+
+    private IEnumerator StepCounting()
+    {
+        Steps.Add($"step{_step}");
+        yield return Wait.NextPhysicsStep;
+        Steps.Add($"step{_step}");
+    }
 
     public IEnumerator Counting()
     {
@@ -155,5 +172,17 @@ public sealed class TimingTests
         Observable.Timer(TimeSpan.FromSeconds(0.1)).Subscribe(_ => throw new InvalidOperationException("boom"));
         var e = Assert.Throws<InvalidOperationException>(() => host.Frames(10, 0.05f));
         Assert.Equal("boom", e.InnerException?.Message);
+    }
+
+    [Fact]
+    public void Waiting_for_the_next_physics_step_from_inside_a_step_resumes_in_the_following_one()
+    {
+        using var host = TestHost.Create();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        host.Frame(0.01f);
+        runner.startInStep = true;
+        host.Frame(0.02f);
+        host.Frame(0.02f);
+        Assert.Equal(["step1", "step2"], runner.Steps);
     }
 }
