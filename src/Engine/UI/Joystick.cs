@@ -42,7 +42,7 @@ public sealed class Joystick : Behaviour, IPointerHandler
     private RectTransform? _rect;
 
     /// <summary>The area that takes presses.</summary>
-    public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = RectTransform.Of(GameObject);
+    public RectTransform RectTransform => RectTransform.Of(GameObject, ref _rect);
 
     /// <summary>A touch holds the stick.</summary>
     public bool IsTouching { get; private set; }
