@@ -158,11 +158,17 @@ public sealed class RectTransform : Component
     /// <summary>Whether a screen point (pixels) lies on the element, rotation included.</summary>
     public bool ContainsScreenPoint(Vector2 point)
     {
-        Layout();
-        var t = Transform;
-        var local = t.InverseTransformPoint(new Vector3(point, t.Position.Z));
-        var (low, high) = LocalCorners();
-        return local.X >= low.X && local.X <= high.X && local.Y >= low.Y && local.Y <= high.Y;
+        // Tested against the corners as drawn: an element scaled to nothing covers no point.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        GetScreenCorners(corners);
+        var across = corners[3] - corners[0];
+        var up = corners[1] - corners[0];
+        var area = Cross(across, up);
+        if (area == 0f) return false;
+        var offset = point - corners[0];
+        var a = Cross(offset, up) / area;
+        var b = Cross(across, offset) / area;
+        return a >= 0f && a <= 1f && b >= 0f && b <= 1f;
     }
 
     /// <summary>The object's rectangle transform, added if it has none.</summary>
@@ -231,6 +237,8 @@ public sealed class RectTransform : Component
         var parent = ParentRect;
         return parent?.LocalSize ?? new Vector2(Screen.Width, Screen.Height);
     }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static Vector2 Project(Vector3 local, Matrix4x4 m)
     {
