@@ -66,10 +66,10 @@ public sealed partial class Animator
         switch (slot.Kind)
         {
             case TrackKind.Position:
-                t.LocalPosition = Mix(t.LocalPosition, hasFrom, Xyz(slot.From), hasTo, Xyz(slot.To), w);
+                t.LocalPosition = Xyz(Mix(new Vector4(t.LocalPosition, 0f), hasFrom, slot.From, hasTo, slot.To, w));
                 break;
             case TrackKind.Scale:
-                t.LocalScale = Mix(t.LocalScale, hasFrom, Xyz(slot.From), hasTo, Xyz(slot.To), w);
+                t.LocalScale = Xyz(Mix(new Vector4(t.LocalScale, 0f), hasFrom, slot.From, hasTo, slot.To, w));
                 break;
             case TrackKind.Rotation:
             {
@@ -105,13 +105,6 @@ public sealed partial class Animator
     }
 
     // Where only one side keys a property, it blends with the value the property has now.
-    private static Vector3 Mix(Vector3 current, bool hasFrom, Vector3 from, bool hasTo, Vector3 to, float w)
-    {
-        if (hasTo && w >= 1f) return to;
-        if (hasFrom && hasTo) return Vector3.Lerp(from, to, w);
-        return hasTo ? Vector3.Lerp(current, to, w) : Vector3.Lerp(current, from, 1f - w);
-    }
-
     private static Vector4 Mix(Vector4 current, bool hasFrom, Vector4 from, bool hasTo, Vector4 to, float w)
     {
         if (hasTo && w >= 1f) return to;

@@ -6,10 +6,14 @@ namespace HatTrick.Engine.Input;
 /// An input source driven by a script: a press, a drag and a release each take effect at the
 /// next frame's poll, so a press and its release always fall in different frames.
 /// </summary>
+/// <remarks>
+/// Presses and releases are played in the order they were made, one per frame; one that would change
+/// nothing (a press while held, a release while up) is dropped.
+/// </remarks>
 public sealed class ScriptedInput : IInputSource
 {
-    private bool _pressQueued;
-    private bool _releaseQueued;
+    // true: a press, false: a release.
+    private readonly Queue<bool> _pointerChanges = new();
     private bool _confirmQueued;
     private ulong _keys;
 
@@ -35,20 +39,20 @@ public sealed class ScriptedInput : IInputSource
     public void Press(Vector2 at)
     {
         PointerPosition = at;
-        _pressQueued = true;
+        _pointerChanges.Enqueue(true);
     }
 
     /// <summary>Moves the pointer (held or not); the next frame reads the new position.</summary>
     public void MoveTo(Vector2 to) => PointerPosition = to;
 
     /// <summary>Releases the pointer at the next frame (after the press, if that is still queued).</summary>
-    public void Release() => _releaseQueued = true;
+    public void Release() => _pointerChanges.Enqueue(false);
 
     /// <summary>Moves the pointer to <paramref name="at"/> and releases it at the next frame.</summary>
     public void Release(Vector2 at)
     {
         PointerPosition = at;
-        _releaseQueued = true;
+        _pointerChanges.Enqueue(false);
     }
 
     /// <summary>Holds or lets go of <paramref name="key"/>.</summary>
@@ -75,24 +79,13 @@ public sealed class ScriptedInput : IInputSource
         GamepadConfirmDown = _confirmQueued;
         _confirmQueued = false;
 
-        if (_pressQueued)
+        while (_pointerChanges.TryDequeue(out var press))
         {
-            _pressQueued = false;
-            if (!PointerHeld)
-            {
-                PointerDown = true;
-                PointerHeld = true;
-                return; // a queued release waits for the next frame
-            }
-        }
-        if (_releaseQueued)
-        {
-            _releaseQueued = false;
-            if (PointerHeld)
-            {
-                PointerUp = true;
-                PointerHeld = false;
-            }
+            if (press == PointerHeld) continue;
+            PointerHeld = press;
+            PointerDown = press;
+            PointerUp = !press;
+            return; // the next change waits for the next frame
         }
     }
 }

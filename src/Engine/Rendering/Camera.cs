@@ -65,8 +65,7 @@ public sealed class Camera : Behaviour
         var size = ScreenSize;
         var local = Transform.InverseTransformDirection(world - Transform.Position);
         var z = local.Z;
-        var tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
+        var (tanHalf, aspect) = Frustum(size);
         var safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
         var ndcX = local.X / (safeZ * tanHalf * aspect);
         var ndcY = local.Y / (safeZ * tanHalf);
@@ -77,10 +76,13 @@ public sealed class Camera : Behaviour
     public Vector3 ScreenPointToDirection(Vector2 screen)
     {
         var size = ScreenSize;
-        var tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        var aspect = size.Y > 0 ? size.X / size.Y : 1f;
+        var (tanHalf, aspect) = Frustum(size);
         var x = (screen.X / size.X * 2f - 1f) * tanHalf * aspect;
         var y = (screen.Y / size.Y * 2f - 1f) * tanHalf;
         return Vector3.Normalize(Transform.TransformDirection(new Vector3(x, y, 1f)));
     }
+
+    // Half the view's height at one metre, and its width over its height.
+    private (float TanHalf, float Aspect) Frustum(Vector2 size) =>
+        (MathF.Tan(fieldOfView * MathF.PI / 360f), size.Y > 0 ? size.X / size.Y : 1f);
 }

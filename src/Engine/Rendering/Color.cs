@@ -23,8 +23,9 @@ public record struct Color(float R, float G, float B, float A = 1f)
     public static bool TryParseHex(string hex, out Color color)
     {
         color = default;
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
-        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, System.Globalization.NumberStyles.HexNumber, null, out var v)) return false;
+        var s = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
+        // Hex digits only: HexNumber would also take a leading or trailing space and read "#FF000 " as a colour.
+        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, System.Globalization.NumberStyles.AllowHexSpecifier, null, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;

@@ -34,7 +34,7 @@ public sealed class Button : Behaviour, IPointerHandler
     public bool IsPressed { get; private set; }
 
     /// <summary>The button's rectangle.</summary>
-    public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = RectTransform.Of(GameObject);
+    public RectTransform RectTransform => RectTransform.Of(GameObject, ref _rect);
 
     /// <summary>Clicks from code, as a press and release would (nothing when not interactable or inactive).</summary>
     public void Click()

@@ -80,9 +80,8 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable() => s_enabled.Value.Add(this);
 
+    // Destruction disables first, so this also drops a destroyed canvas.
     protected internal override void OnDisable() => s_enabled.Value.Remove(this);
-
-    protected internal override void OnDestroy() => s_enabled.Value.Remove(this);
 
     private RectTransform Bind()
     {

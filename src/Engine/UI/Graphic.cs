@@ -31,5 +31,5 @@ public abstract class Graphic : Behaviour, HatTrick.Engine.Animation.IAnimatedCo
     }
 
     /// <summary>The element's rectangle (added on first use if the object has none).</summary>
-    public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = RectTransform.Of(GameObject);
+    public RectTransform RectTransform => RectTransform.Of(GameObject, ref _rect);
 }

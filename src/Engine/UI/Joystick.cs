@@ -42,7 +42,7 @@ public sealed class Joystick : Behaviour, IPointerHandler
     private RectTransform? _rect;
 
     /// <summary>The area that takes presses.</summary>
-    public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = RectTransform.Of(GameObject);
+    public RectTransform RectTransform => RectTransform.Of(GameObject, ref _rect);
 
     /// <summary>A touch holds the stick.</summary>
     public bool IsTouching { get; private set; }
@@ -68,7 +68,7 @@ public sealed class Joystick : Behaviour, IPointerHandler
     protected internal override void Start()
     {
         // The designer's placement of the background is the resting place until the first touch.
-        if (background is { IsDestroyed: false }) TouchOrigin = new Vector2(background.RectTransform.Position.X, background.RectTransform.Position.Y);
+        RestAtBackground();
         KnobPosition = TouchOrigin;
         ShowVisuals(!hideWhenIdle);
     }
@@ -77,8 +77,18 @@ public sealed class Joystick : Behaviour, IPointerHandler
     protected internal override void Update()
     {
         if (IsTouching || hideWhenIdle) return;
+        RestAtBackground();
         KnobPosition = TouchOrigin + FromDevices() * RadiusPixels;
         PlaceVisuals();
+    }
+
+    // Read back from the layout each time, so a resting stick follows a resized window instead of
+    // pinning its images to the pixels of the old size.
+    private void RestAtBackground()
+    {
+        if (background is not { IsDestroyed: false }) return;
+        var p = background.RectTransform.Position;
+        TouchOrigin = new Vector2(p.X, p.Y);
     }
 
     protected internal override void OnDisable() => EndTouch();

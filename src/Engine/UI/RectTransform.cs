@@ -111,9 +111,7 @@ public sealed class RectTransform : Component
             var t = Transform;
             var position = t.Position;
             var scale = t.LossyScale;
-            var size = LocalSize;
-            var low = -pivot * size;
-            var high = low + size;
+            var (low, high) = LocalCorners();
             return Rect.FromCorners(
                 new Vector2(position.X + low.X * scale.X, position.Y + low.Y * scale.Y),
                 new Vector2(position.X + high.X * scale.X, position.Y + high.Y * scale.Y));
@@ -149,9 +147,7 @@ public sealed class RectTransform : Component
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
         Layout();
-        var size = LocalSize;
-        var low = -pivot * size;
-        var high = low + size;
+        var (low, high) = LocalCorners();
         var m = Transform.LocalToWorld;
         corners[0] = Project(new Vector3(low.X, low.Y, 0), m);
         corners[1] = Project(new Vector3(low.X, high.Y, 0), m);
@@ -162,16 +158,24 @@ public sealed class RectTransform : Component
     /// <summary>Whether a screen point (pixels) lies on the element, rotation included.</summary>
     public bool ContainsScreenPoint(Vector2 point)
     {
-        Layout();
-        var t = Transform;
-        var local = t.InverseTransformPoint(new Vector3(point, t.Position.Z));
-        var size = LocalSize;
-        var low = -pivot * size;
-        return local.X >= low.X && local.X <= low.X + size.X && local.Y >= low.Y && local.Y <= low.Y + size.Y;
+        // Tested against the corners as drawn: an element scaled to nothing covers no point.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        GetScreenCorners(corners);
+        var across = corners[3] - corners[0];
+        var up = corners[1] - corners[0];
+        var area = Cross(across, up);
+        if (area == 0f) return false;
+        var offset = point - corners[0];
+        var a = Cross(offset, up) / area;
+        var b = Cross(across, offset) / area;
+        return a >= 0f && a <= 1f && b >= 0f && b <= 1f;
     }
 
     /// <summary>The object's rectangle transform, added if it has none.</summary>
     public static RectTransform Of(GameObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+
+    // For components that keep their object's rectangle at hand: the cached one while it lives.
+    internal static RectTransform Of(GameObject obj, ref RectTransform? cache) => cache is { IsDestroyed: false } ? cache : cache = Of(obj);
 
     /// <summary>A new user-interface object under <paramref name="parent"/> (local placement zero).</summary>
     public static RectTransform Create(string name, Transform? parent = null)
@@ -219,12 +223,22 @@ public sealed class RectTransform : Component
         _placed = true;
     }
 
+    // The rectangle's lower-left and upper-right corners around the pivot, in its own units.
+    private (Vector2 Low, Vector2 High) LocalCorners()
+    {
+        var size = LocalSize;
+        var low = -pivot * size;
+        return (low, low + size);
+    }
+
     private Vector2 ParentSize()
     {
         if (DrivingCanvas is { IsDestroyed: false } canvas && canvas.IsRoot) return new Vector2(Screen.Width, Screen.Height);
         var parent = ParentRect;
         return parent?.LocalSize ?? new Vector2(Screen.Width, Screen.Height);
     }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static Vector2 Project(Vector3 local, Matrix4x4 m)
     {

@@ -51,6 +51,28 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void A_scripted_release_then_press_of_a_held_pointer_plays_both_in_order()
+    {
+        using var host = TestHost.Create();
+        var input = new ScriptedInput();
+        InputState.Source = input;
+        input.Press(new Vector2(10, 20));
+        host.Frame(1f / 60);
+
+        input.Release();
+        input.Press(new Vector2(30, 40)); // a second tap
+        input.Press(new Vector2(30, 40)); // pressing what will already be held changes nothing
+        var seen = new List<(bool Down, bool Held, bool Up)>();
+        for (var i = 0; i < 3; i++)
+        {
+            host.Frame(1f / 60);
+            seen.Add((InputState.GetPointerDown(), InputState.GetPointer(), InputState.GetPointerUp()));
+        }
+
+        Assert.Equal([(false, false, true), (true, true, false), (false, true, false)], seen);
+    }
+
+    [Fact]
     public void A_run_without_a_source_reads_no_input()
     {
         using var host = TestHost.Create();

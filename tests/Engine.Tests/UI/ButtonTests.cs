@@ -38,6 +38,26 @@ public sealed class ButtonTests
         Assert.True(clicks == count, $"{path}: {count} clicks");
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.5f, false)] // shrunk: the point is inside its unscaled rectangle only
+    [InlineData(0f, false)]   // scaled to nothing, as a popup closed by an animation
+    public void Only_the_area_a_scaled_button_covers_on_screen_takes_the_press(float scale, bool onButton)
+    {
+        using var host = TestHost.Create();
+        var input = UiKit.UseScriptedInput();
+        var canvas = UiKit.Canvas();
+        var stick = UiKit.Element(canvas.Transform, "area", Vector2.Zero, new Vector2(1080, 1920)).With<Joystick>();
+        var button = UiKit.Element(canvas.Transform, "button", Vector2.Zero, new Vector2(200, 100)).With<Button>();
+        button.Transform.LocalScale = new Vector3(scale);
+        host.Frame(1f / 60);
+
+        input.Press(Inside + new Vector2(0, 30));
+        host.Frame(1f / 60);
+
+        Assert.Equal((onButton, !onButton), (button.IsPressed, stick.IsTouching));
+    }
+
     [Fact]
     public void A_button_that_is_not_interactable_takes_the_press_but_does_not_click()
     {

@@ -117,6 +117,12 @@ public sealed class JoystickTests
         input.SetKey(Key.D, true);
         host.Frame(1f / 60);
         Assert.Equal(origin + new Vector2(50, 0), stick.KnobPosition);
+
+        // A window twice the size doubles the canvas: the resting stick keeps its place in the layout.
+        Screen.SetSize(1080, 1920);
+        host.Frame(1f / 60);
+        Assert.Equal(origin * 2, stick.background!.RectTransform.Rect.Center);
+        Assert.Equal(origin * 2 + new Vector2(100, 0), stick.KnobPosition);
     }
 
     [Fact]
