@@ -7,7 +7,7 @@ internal static class ContentCheckCommand
     public static int Run(string? contentRoot, TextWriter output)
     {
         IReadOnlyList<string> errors = contentRoot is null
-            ? [$"No '{ContentLocator.FolderName}' folder with a {ContentLocator.ProjectFile} was found; pass --content DIR."]
+            ? [ContentLocator.NotFound]
             : [.. ContentCheck.Run(contentRoot).Select(e => e.ToString())];
         foreach (var error in errors) output.WriteLine(error);
         output.WriteLine(errors.Count switch

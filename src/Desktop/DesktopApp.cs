@@ -19,7 +19,7 @@ internal sealed class DesktopApp
     private readonly FrameRenderer _renderer;
     private readonly RaylibInput _input;
     private readonly PauseMenu _menu = new();
-    private ErrorReport? _error;
+    private ErrorScreen? _error;
     private bool _quit;
 
     private DesktopApp(LaunchOptions options, EngineHost host, RaylibInput input, GameWindow window, FontSet fonts, FrameRenderer renderer)
@@ -142,7 +142,7 @@ internal sealed class DesktopApp
         }
 
         var (width, height) = (_window.RenderWidth, _window.RenderHeight);
-        if (_error is not null) ErrorScreen.Draw(_fonts, _error, width, height);
+        if (_error is not null) _error.Draw(_fonts, width, height);
         else _menu.Draw(_fonts, width, height);
     }
 
@@ -158,8 +158,9 @@ internal sealed class DesktopApp
 
     private void Fail(Exception e)
     {
-        _error = ErrorReport.From(e);
-        _error.WriteToLog(e);
+        var report = ErrorReport.From(e);
+        report.WriteToLog(e);
+        _error = new ErrorScreen(report);
     }
 
     private static bool SaveScreenshot(string path)

@@ -14,10 +14,10 @@ internal sealed record ErrorReport(string Title, string Message)
         return new ErrorReport("Something went wrong", message);
     }
 
-    /// <summary>Writes the report to the log (console and file), with the stack for faults.</summary>
+    /// <summary>Writes the report to the log (console and file), with the stack for faults that were thrown.</summary>
     public void WriteToLog(Exception e)
     {
         Log.Write($"<color=#FF2300>{Title}: {Message}</color>");
-        if (Title != ContentTitle) Log.Write(e.ToString());
+        if (Title != ContentTitle && e.StackTrace is not null) Log.Write(e.ToString());
     }
 }

@@ -14,21 +14,17 @@ internal sealed class FontSet : IDisposable
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
-    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? source)
+    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold)
     {
         Regular = regular;
         Bold = bold;
         _ownsRegular = ownsRegular;
         _ownsBold = ownsBold;
-        Source = source;
     }
 
     public Font Regular { get; }
 
     public Font Bold { get; }
-
-    /// <summary>The file the regular face came from, or null for Raylib's built-in font.</summary>
-    public string? Source { get; }
 
     public static FontSet Load()
     {
@@ -38,7 +34,7 @@ internal sealed class FontSet : IDisposable
         var (regular, ownsRegular) = LoadOrDefault(regularPath);
         var (bold, ownsBold) = boldPath == regularPath && ownsRegular ? (regular, false) : LoadOrDefault(boldPath);
         if (!ownsRegular) Log.Write("No TrueType font found; using Raylib's built-in font.");
-        return new FontSet(regular, ownsRegular, bold, ownsBold, ownsRegular ? regularPath : null);
+        return new FontSet(regular, ownsRegular, bold, ownsBold);
     }
 
     private static (Font Font, bool Owned) LoadOrDefault(string? path)

@@ -14,17 +14,22 @@ internal sealed class FrameStats
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _seen;
     private long _allocatedAtStart;
+    private long _allocatedAtLast;
     private int _collectionsAtStart;
+    private int _collectionsAtLast;
 
     public void FramePresented()
     {
         var elapsed = _clock.Elapsed.TotalMilliseconds;
         _clock.Restart();
         if (++_seen > WarmUpFrames) _milliseconds.Add(elapsed);
-        if (_seen != WarmUpFrames) return;
-        _milliseconds.EnsureCapacity(4096); // the list's own growth would count as the frames' allocations
-        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        _collectionsAtStart = GC.CollectionCount(0);
+        if (_seen == WarmUpFrames) _milliseconds.EnsureCapacity(4096); // the list's own growth would count as the frames' allocations
+        // Counted up to the last presented frame, so what the report itself allocates is no frame's doing.
+        _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+        _collectionsAtLast = GC.CollectionCount(0);
+        if (_seen > WarmUpFrames) return;
+        _allocatedAtStart = _allocatedAtLast;
+        _collectionsAtStart = _collectionsAtLast;
     }
 
     public string Report(string label)
@@ -32,8 +37,8 @@ internal sealed class FrameStats
         if (_milliseconds.Count == 0) return $"{label}: too few frames to measure (more than {WarmUpFrames} needed)";
         var sorted = _milliseconds.Order().ToArray();
         double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)sorted.Length;
-        var collections = GC.CollectionCount(0) - _collectionsAtStart;
+        var allocated = (_allocatedAtLast - _allocatedAtStart) / (double)sorted.Length;
+        var collections = _collectionsAtLast - _collectionsAtStart;
         var mean = sorted.Average();
         return string.Create(CultureInfo.InvariantCulture,
             $"{label}: {sorted.Length} frames, mean {mean:0.00} ms ({1000 / mean:0} fps), median {At(0.5):0.00} ms, p95 {At(0.95):0.00} ms, worst {sorted[^1]:0.00} ms, {allocated:0} bytes allocated a frame, {collections} gen-0 collections");

@@ -6,13 +6,15 @@ namespace HatTrick.Desktop;
 internal static class GameStartup
 {
     /// <summary>
-    /// Creates the host over <paramref name="contentRoot"/>. When the project cannot be read the run still
-    /// starts, without content, so stored settings work and <paramref name="error"/> can be shown.
+    /// Creates the host over <paramref name="contentRoot"/>. When the project cannot be read, or there is no
+    /// content and the run needs some, the run still starts, without content, so stored settings work and
+    /// <paramref name="error"/> can be shown.
     /// </summary>
     /// <remarks><paramref name="devices"/> (the window's input and haptics) are absent headless.</remarks>
     public static EngineHost CreateHost(LaunchOptions options, string? contentRoot, string dataDirectory, out Exception? error, Devices? devices = null)
     {
-        error = null;
+        // Only the bench's crowd, built in code, plays without content.
+        error = contentRoot is null && options.BenchCrowd is null ? new DirectoryNotFoundException(ContentLocator.NotFound) : null;
         EngineHost host;
         try
         {

@@ -5,7 +5,10 @@ internal static class HeadlessRunner
 {
     private const float FrameTime = 1f / 60f;
 
-    /// <summary>Runs <see cref="LaunchOptions.Frames"/> frames, or until Ctrl+C; 1 when an error stopped it.</summary>
+    /// <summary>
+    /// Runs <see cref="LaunchOptions.Frames"/> frames, or until Ctrl+C; 1 when an error stopped it or a component
+    /// call failed on the way (the game logs and skips those, but a soak run is there to find them).
+    /// </summary>
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
         using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError);
@@ -18,8 +21,10 @@ internal static class HeadlessRunner
         {
             GameStartup.RequestFirstScene(host, options);
             for (var frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++) host.Frame(FrameTime);
-            Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time).");
-            return 0;
+            var faults = host.ExceptionCount;
+            var outcome = faults == 0 ? "" : faults == 1 ? ", with 1 component exception" : $", with {faults} component exceptions";
+            Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time){outcome}.");
+            return faults == 0 ? 0 : 1;
         }
         catch (Exception e)
         {

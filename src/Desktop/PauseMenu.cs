@@ -19,6 +19,7 @@ internal sealed class PauseMenu
     private static readonly Color Ink = new(24, 22, 30, 255);
     private static readonly Color Hint = new(170, 178, 200, 255);
 
+    private readonly WrappedLines _confirmLines = new();
     private int _pressed = -1;
 
     public bool IsOpen { get; private set; }
@@ -122,7 +123,7 @@ internal sealed class PauseMenu
         TextDraw.Centred(fonts.Bold, Confirming ? "Reset progress?" : "Paused", new Vector2(centreX, panel.Y + 52f * s), 44f * s, Color.RayWhite);
         if (Confirming)
         {
-            var lines = TextDraw.Wrap(fonts.Regular, ConfirmText, 24f * s, panel.Width - 64f * s);
+            var lines = _confirmLines.Of(fonts.Regular, ConfirmText, 24f * s, panel.Width - 64f * s);
             for (var i = 0; i < lines.Count && i < 3; i++)
             {
                 TextDraw.Centred(fonts.Regular, lines[i], new Vector2(centreX, panel.Y + (108f + 30f * i) * s), 24f * s, Hint);

@@ -16,7 +16,7 @@ internal sealed partial class UiDrawer
     private static readonly Vector2[] FewDirections = Directions(8);
     private static readonly Vector2[] ManyDirections = Directions(16);
 
-    private void DrawText(Text text, float height)
+    private unsafe void DrawText(Text text, float height)
     {
         var value = text.Value;
         var color = text.Color;
@@ -32,19 +32,26 @@ internal sealed partial class UiDrawer
         var spacing = TextDraw.Spacing(size);
         var lineHeight = size * LineSpacing;
 
-        if (value.Contains('\n'))
+        // Each line is cut out of one UTF-8 copy in place (a newline byte never sits inside a longer character),
+        // so neither splitting nor the many stamps of an outline cost a string.
+        var length = _utf8.Encode(value);
+        var bytes = _utf8.Bytes;
+        var lineCount = 1 + bytes[..length].Count((byte)'\n');
+        fixed (byte* first = bytes)
         {
-            var lines = value.Split('\n');
-            for (var i = 0; i < lines.Length; i++) DrawLine(text, font, lines[i], i, lines.Length);
-        }
-        else
-        {
-            DrawLine(text, font, value, 0, 1);
+            var start = 0;
+            for (var i = 0; i < lineCount; i++)
+            {
+                var next = bytes[start..length].IndexOf((byte)'\n');
+                var end = next < 0 ? length : start + next;
+                bytes[end] = 0;
+                if (end > start) DrawLine(text, font, (sbyte*)first + start, i, lineCount);
+                start = end + 1;
+            }
         }
 
-        void DrawLine(Text t, Font f, string line, int index, int count)
+        void DrawLine(Text t, Font f, sbyte* line, int index, int count)
         {
-            if (line.Length == 0) return;
             var width = Raylib.MeasureTextEx(f, line, size, spacing).X;
             var topLeft = Flip(UiGeometry.LineTopLeft(box, t.alignment, width, index, count, size, lineHeight), height);
             var origin = pivot - topLeft;

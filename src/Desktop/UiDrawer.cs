@@ -17,6 +17,7 @@ namespace HatTrick.Desktop;
 internal sealed partial class UiDrawer(FontSet fonts, SceneRenderer scene) : IDisposable
 {
     private readonly SpriteTextures _sprites = new(new TemplatePictures(scene));
+    private readonly TextBytes _utf8 = new();
 
     public FontSet Fonts { get; } = fonts;
 
@@ -66,7 +67,7 @@ internal sealed partial class UiDrawer(FontSet fonts, SceneRenderer scene) : IDi
         }
     }
 
-    private void DrawLabels(IReadOnlyList<GuiLabel> labels, float height)
+    private unsafe void DrawLabels(IReadOnlyList<GuiLabel> labels, float height)
     {
         for (var i = 0; i < labels.Count; i++)
         {
@@ -77,8 +78,12 @@ internal sealed partial class UiDrawer(FontSet fonts, SceneRenderer scene) : IDi
             var size = label.FontSize;
             // A faint drop shadow keeps labels readable over a bright sky or a white wall.
             var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.6f));
-            Raylib.DrawTextEx(font, label.Text, at + new Vector2(1f, 1f) * MathF.Max(1f, size / 16f), size, TextDraw.Spacing(size), shadow);
-            Raylib.DrawTextEx(font, label.Text, at, size, TextDraw.Spacing(size), color);
+            _utf8.Encode(label.Text);
+            fixed (byte* text = _utf8.Bytes)
+            {
+                Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(1f, 1f) * MathF.Max(1f, size / 16f), size, TextDraw.Spacing(size), shadow);
+                Raylib.DrawTextEx(font, (sbyte*)text, at, size, TextDraw.Spacing(size), color);
+            }
         }
     }
 

@@ -15,7 +15,8 @@ public sealed class PointerTests
             set -e
             "$DOTNET" "$GAME" --frames 420 --screenshot '{{shot}}' --data-dir '{{temp.File("data")}}' --seed 1 &
             game=$!
-            window=$(xdotool search --sync --onlyvisible --name '^HatTrick$' | head -n 1)
+            window=$(timeout 30 xdotool search --sync --onlyvisible --name '^HatTrick$' | head -n 1)
+            [ -n "$window" ] || { echo "the window never showed" >&2; exit 1; }
             sleep 1
             eval "$(xdotool getwindowgeometry --shell "$window")"
             xdotool mousemove $((X + WIDTH / 3)) $((Y + HEIGHT * 4 / 5)) mousedown 1

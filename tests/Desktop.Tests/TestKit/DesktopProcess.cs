@@ -11,9 +11,9 @@ internal static class DesktopProcess
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "HatTrick.Desktop.dll");
 
-    /// <summary>Why no window can open here, or null when a display or Xvfb is at hand.</summary>
+    /// <summary>Why no window can open here, or null when Xvfb or a display is at hand.</summary>
     public static string? NoDisplayReason =>
-        HasDisplay || OnPath(XvfbRun) is not null ? null : "needs a display: DISPLAY is unset and xvfb-run is not installed";
+        UsesXvfb || HasDisplay ? null : "needs a display: DISPLAY is unset and xvfb-run is not installed";
 
     /// <summary>Why a pointer cannot be scripted in a window here, or null: it needs Xvfb (never the user's own screen) and xdotool.</summary>
     public static string? NoScriptedPointerReason =>
@@ -22,11 +22,15 @@ internal static class DesktopProcess
     private static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    // Xvfb even where a desktop exists: a screen of a known size, and nobody there to take the window's focus,
+    // which would pause the game under the picture.
+    private static bool UsesXvfb => OperatingSystem.IsLinux() && OnPath(XvfbRun) is not null;
+
     public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool window, TimeSpan timeout)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (window && !HasDisplay)
+        if (window && UsesXvfb)
         {
             start.FileName = OnPath(XvfbRun)!;
             foreach (var a in new[] { "-a", "-s", ScreenSize, dotnet }) start.ArgumentList.Add(a);
