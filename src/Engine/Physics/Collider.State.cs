@@ -38,6 +38,9 @@ public abstract partial class Collider
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 
+    /// <summary>The trigger pairs this collider is a side of, in the order they met; ended ones leave at the next step.</summary>
+    internal readonly List<TriggerPair> Pairs = [];
+
     /// <summary>Which round of scenery moves last moved this solid bodiless collider, to wake what it runs into.</summary>
     internal long MovedInSceneryMove = -1;
 

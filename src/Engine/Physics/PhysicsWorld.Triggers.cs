@@ -78,6 +78,8 @@ internal sealed partial class PhysicsWorld
         pair.Ended = false;
         _pairs.Add(pair);
         _pairByKey[key] = pair;
+        trigger.Pairs.Add(pair);
+        other.Pairs.Add(pair);
     }
 
     // Calls may switch colliders off; those pairs end on the spot and are skipped here.
@@ -102,13 +104,16 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Ends every pair of a collider that leaves, with exit calls to the sides still live.</summary>
+    /// <remarks>The collider's own list keeps its pairs in the order they met, as the world's list does.</remarks>
     private void EndPairsOf(Collider c)
     {
-        for (var i = 0; i < _pairs.Count; i++)
+        var pairs = c.Pairs;
+        for (var i = 0; i < pairs.Count; i++)
         {
-            var pair = _pairs[i];
-            if (!pair.Ended && (pair.A == c || pair.B == c)) EndPair(pair);
+            var pair = pairs[i];
+            if (!pair.Ended) EndPair(pair);
         }
+        pairs.Clear();
     }
 
     private void EndPair(TriggerPair pair)
@@ -127,6 +132,8 @@ internal sealed partial class PhysicsWorld
             var pair = _pairs[i];
             if (pair.Ended)
             {
+                pair.A.Pairs.Remove(pair);
+                pair.B.Pairs.Remove(pair);
                 pair.A = pair.B = null!;
                 _spare.Push(pair);
                 continue;

@@ -136,6 +136,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             c.OwnBody = null;
             c.CallbackBody = null;
             c.IsPart = false;
+            c.Pairs.Clear();
         }
         foreach (var rb in _bodies)
         {
