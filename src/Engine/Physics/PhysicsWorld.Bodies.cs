@@ -114,7 +114,7 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var part = rb.Parts[i];
-            var scale = Abs(part.Transform.LossyScale);
+            var scale = Vector3.Abs(part.Transform.LossyScale);
             part.RememberGeometry(scale);
             primitives[i] = part.CreateShape(scale);
             PartPose(rb, part, out offsets[i], out turns[i]);
