@@ -4,6 +4,7 @@ using HatTrick.Bench;
 var entries = new SortedDictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
     ["nav"] = NavBench.Run,
+    ["queries"] = QueryBench.Run,
 };
 
 if (args.Length == 0 || !entries.TryGetValue(args[0], out var run))

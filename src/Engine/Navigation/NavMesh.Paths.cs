@@ -19,8 +19,8 @@ public sealed partial class NavMesh
     /// <returns>
     /// <see cref="NavMeshPathStatus.Complete"/> when the path ends at <paramref name="to"/>;
     /// <see cref="NavMeshPathStatus.Partial"/> when <paramref name="to"/> cannot be reached and the path
-    /// ends at the nearest reachable point; <see cref="NavMeshPathStatus.Invalid"/> on an empty mesh.
-    /// A start off the mesh is moved to the nearest walkable point first.
+    /// ends at the nearest reachable point; <see cref="NavMeshPathStatus.Invalid"/> on an empty mesh or
+    /// for a point that is not finite, with no corners. A start off the mesh is moved to the nearest walkable point first.
     /// </returns>
     public NavMeshPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
@@ -31,6 +31,7 @@ public sealed partial class NavMesh
         var start = ClosestPointInCell(startCell, from.X, from.Z);
         var region = _region[startCell];
         var endCell = NearestWalkableCell(to.X, to.Z, region, float.PositiveInfinity);
+        if (endCell < 0) return NavMeshPathStatus.Invalid;
         var status = endCell == CellAt(to.X, to.Z) ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
         var end = ClosestPointInCell(endCell, to.X, to.Z);
 

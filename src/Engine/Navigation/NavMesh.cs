@@ -99,13 +99,14 @@ public sealed partial class NavMesh
     /// <summary>
     /// Where an agent at <paramref name="from"/> can get nearest to <paramref name="to"/>: the point
     /// itself when it is reachable, else the nearest walkable point in the region of <paramref name="from"/>.
+    /// A point that is not finite comes back as it is.
     /// </summary>
     public Vector3 ClosestReachablePoint(Vector3 from, Vector3 to)
     {
         var start = NearestWalkableCell(from.X, from.Z, -1, float.PositiveInfinity);
         if (start < 0) return to;
         var cell = NearestWalkableCell(to.X, to.Z, _region[start], float.PositiveInfinity);
-        return ClosestPointInCell(cell, to.X, to.Z);
+        return cell < 0 ? to : ClosestPointInCell(cell, to.X, to.Z);
     }
 
     internal bool IsWalkableCell(int cell) => cell >= 0 && _walkable[cell];
@@ -155,6 +156,8 @@ public sealed partial class NavMesh
     /// </summary>
     internal int NearestWalkableCell(float x, float z, int region, float maxDistance)
     {
+        // A point that is not finite is near nothing, and an endless one would grow the rings for ever.
+        if (!float.IsFinite(x) || !float.IsFinite(z)) return -1;
         var (px, pz) = CoordsAt(x, z);
         var here = CellAt(x, z);
         if (IsWalkableCell(here) && (region < 0 || _region[here] == region)) return here;

@@ -138,11 +138,11 @@ public sealed partial class NavMeshAgent : Behaviour
     /// Sends the agent toward <paramref name="target"/>. A point that cannot be reached (inside an
     /// obstacle, off the ground, in a walled-off area) is replaced by the nearest reachable point.
     /// </summary>
-    /// <returns>False when the scene has no navigation mesh; nothing changes then.</returns>
+    /// <returns>False when the scene has no navigation mesh or the target is not finite; nothing changes then.</returns>
     public bool SetDestination(Vector3 target)
     {
         var mesh = System.Mesh;
-        if (mesh is null) return false;
+        if (mesh is null || !float.IsFinite(target.X) || !float.IsFinite(target.Z)) return false;
         if (mesh != _mesh) Place(mesh, ReadPosition());
         if (!_placed) return false;
         _requested = target;

@@ -9,6 +9,6 @@ public enum NavMeshPathStatus
     /// <summary>The requested point cannot be reached; the path ends at the nearest reachable point.</summary>
     Partial,
 
-    /// <summary>There is no walkable area to plan on.</summary>
+    /// <summary>There is no walkable area to plan on, or a point is not finite.</summary>
     Invalid,
 }

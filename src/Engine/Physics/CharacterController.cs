@@ -75,11 +75,12 @@ public sealed class CharacterController : Collider
     /// <summary>
     /// Moves by <paramref name="motion"/> (world units, not per second), sliding along solid colliders on
     /// layers that meet the controller's; steps onto low ledges and refuses slopes above the limit.
+    /// A motion that is not finite (a direction normalised from zero, say) is ignored.
     /// </summary>
     /// <returns>Which parts of the capsule touched something.</returns>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (World is null || !IsActiveAndEnabled) return CollisionFlags.None;
+        if (World is null || !IsActiveAndEnabled || !Rigidbody.IsFinite(motion)) return CollisionFlags.None;
         var displacement = World.MoveController(this, motion, out var flags);
         var dt = Time.DeltaTime;
         Velocity = dt > 0 ? displacement / dt : Vector3.Zero;

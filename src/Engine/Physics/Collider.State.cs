@@ -38,6 +38,10 @@ public abstract partial class Collider
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 
+    /// <summary>The trigger pairs this collider is a side of, in the order they met; ended ones leave at the next step.</summary>
+    /// <remarks>Room for a sense in a crowd from the start, so the list seldom grows while the game runs.</remarks>
+    internal readonly List<TriggerPair> Pairs = new(8);
+
     /// <summary>Which round of scenery moves last moved this solid bodiless collider, to wake what it runs into.</summary>
     internal long MovedInSceneryMove = -1;
 

@@ -22,6 +22,7 @@ internal sealed partial class PhysicsWorld
         rb.Body = body;
         rb.NeedsPlacement = true;
         _bodies.Add(rb);
+        _writeOrderStale = true;
 
         // Colliders that were enabled before the body now belong to it.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
@@ -58,6 +59,7 @@ internal sealed partial class PhysicsWorld
         _world.Remove(body);
         rb.Body = null;
         _bodies.Remove(rb);
+        _writeOrderStale = true;
         rb.StoredVelocity = Vector3.Zero;
         rb.StoredAngularVelocity = Vector3.Zero;
         rb.PendingForce = Vector3.Zero;
@@ -79,6 +81,7 @@ internal sealed partial class PhysicsWorld
         var body = rb.Body;
         if (body is null) return;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        _writeOrderStale = true;
         if (rb.IsKinematic)
         {
             body.Velocity = JVector.Zero;
@@ -111,7 +114,7 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var part = rb.Parts[i];
-            var scale = Abs(part.Transform.LossyScale);
+            var scale = Vector3.Abs(part.Transform.LossyScale);
             part.RememberGeometry(scale);
             primitives[i] = part.CreateShape(scale);
             PartPose(rb, part, out offsets[i], out turns[i]);

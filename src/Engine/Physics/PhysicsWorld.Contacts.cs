@@ -51,9 +51,9 @@ internal sealed partial class PhysicsWorld
             var contact = _begun[i];
             if (!_byShape.TryGetValue(contact.First, out var a) || !_byShape.TryGetValue(contact.Second, out var b)) continue;
             if (a.World != this || b.World != this) continue;
-            TellCollision(a, new Collision(b, b.CallbackBody, contact.Point, -contact.NormalTowardSecond, contact.SecondMinusFirst));
+            Tell(a, b, ContactCall.Collide, new Collision(b, b.CallbackBody, contact.Point, -contact.NormalTowardSecond, contact.SecondMinusFirst));
             if (a.World != this || b.World != this) continue;
-            TellCollision(b, new Collision(a, a.CallbackBody, contact.Point, contact.NormalTowardSecond, -contact.SecondMinusFirst));
+            Tell(b, a, ContactCall.Collide, new Collision(a, a.CallbackBody, contact.Point, contact.NormalTowardSecond, -contact.SecondMinusFirst));
         }
         _begun.Clear();
         _begunKeys.Clear();
@@ -71,25 +71,5 @@ internal sealed partial class PhysicsWorld
         var a = _byShape.TryGetValue(contact.First, out var ca) ? ca.CreationSeq : long.MaxValue;
         var b = _byShape.TryGetValue(contact.Second, out var cb) ? cb.CreationSeq : long.MaxValue;
         return a < b ? (a, b) : (b, a);
-    }
-
-    private void TellCollision(Collider self, Collision collision)
-    {
-        var go = self.GameObject;
-        if (IsLive(go)) CallCollision(go, collision);
-        var bodyObject = self.CallbackBody?.GameObject;
-        if (bodyObject is not null && bodyObject != go && IsLive(bodyObject)) CallCollision(bodyObject, collision);
-    }
-
-    private void CallCollision(GameObject go, Collision collision)
-    {
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component is Transform || !component.Created || component.IsDestroyed) continue;
-            try { component.OnCollisionEnter(collision); }
-            catch (Exception e) { _host.ReportException(component, e); }
-        }
     }
 }

@@ -22,7 +22,8 @@ internal sealed partial class PhysicsWorld
         radius = MathF.Max(0f, radius);
         var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
         CollectCandidates(in box, null, mask.Bits);
-        var sphere = SupportPrimitives.CreateSphere(radius);
+        // Jitter2 refuses a sphere of no size; a radius of zero or less asks what holds the point.
+        var sphere = SupportPrimitives.CreateSphere(Collider.AtLeastTiny(radius));
         var identity = JQuaternion.Identity;
         JVector position = centre;
         foreach (var c in _candidates)

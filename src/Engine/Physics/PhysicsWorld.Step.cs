@@ -10,6 +10,8 @@ internal sealed partial class PhysicsWorld
     private const float KinematicJump = 1f;
 
     private readonly List<Rigidbody> _writeOrder = [];
+    // Set when a body joins, leaves or turns kinematic or dynamic.
+    private bool _writeOrderStale;
     private readonly List<Rigidbody> _rebuildQueue = [];
 
     public void Step(float dt)
@@ -133,21 +135,29 @@ internal sealed partial class PhysicsWorld
     /// <summary>Dynamic bodies write their poses to their transforms, parents before children.</summary>
     private void WriteBack()
     {
-        _writeOrder.Clear();
-        foreach (var rb in _bodies)
+        if (_writeOrderStale)
         {
-            if (rb.IsKinematic) continue;
+            _writeOrderStale = false;
+            _writeOrder.Clear();
+            foreach (var rb in _bodies)
+            {
+                if (!rb.IsKinematic) _writeOrder.Add(rb);
+            }
+        }
+        // Kept from the last step and sorted again in place: depths seldom change, so this costs one pass.
+        for (var i = 0; i < _writeOrder.Count; i++)
+        {
+            var rb = _writeOrder[i];
             var depth = 0;
             for (var t = rb.Transform.Parent; t is not null; t = t.Parent) depth++;
             rb.Depth = depth;
-            var i = _writeOrder.Count;
-            _writeOrder.Add(rb);
-            while (i > 0 && Before(rb, _writeOrder[i - 1]))
+            var j = i;
+            while (j > 0 && Before(rb, _writeOrder[j - 1]))
             {
-                _writeOrder[i] = _writeOrder[i - 1];
-                i--;
+                _writeOrder[j] = _writeOrder[j - 1];
+                j--;
             }
-            _writeOrder[i] = rb;
+            _writeOrder[j] = rb;
         }
 
         foreach (var rb in _writeOrder)

@@ -13,8 +13,6 @@ internal sealed partial class PhysicsWorld
     private readonly Stack<TriggerPair> _spare = new();
     private long _step;
 
-    private enum TriggerCall { Enter, Stay, Exit }
-
     private void RunTriggers()
     {
         RemoveEndedPairs();
@@ -78,6 +76,8 @@ internal sealed partial class PhysicsWorld
         pair.Ended = false;
         _pairs.Add(pair);
         _pairByKey[key] = pair;
+        trigger.Pairs.Add(pair);
+        other.Pairs.Add(pair);
     }
 
     // Calls may switch colliders off; those pairs end on the spot and are skipped here.
@@ -92,31 +92,34 @@ internal sealed partial class PhysicsWorld
                 EndPair(pair);
                 continue;
             }
-            var call = pair.EnteredA || pair.EnteredB ? TriggerCall.Stay : TriggerCall.Enter;
-            if (call == TriggerCall.Enter) pair.EnteredA = true;
+            var call = pair.EnteredA || pair.EnteredB ? ContactCall.Stay : ContactCall.Enter;
+            if (call == ContactCall.Enter) pair.EnteredA = true;
             Tell(pair.A, pair.B, call);
             if (pair.Ended) continue;
-            if (call == TriggerCall.Enter) pair.EnteredB = true;
+            if (call == ContactCall.Enter) pair.EnteredB = true;
             Tell(pair.B, pair.A, call);
         }
     }
 
     /// <summary>Ends every pair of a collider that leaves, with exit calls to the sides still live.</summary>
+    /// <remarks>The collider's own list keeps its pairs in the order they met, as the world's list does.</remarks>
     private void EndPairsOf(Collider c)
     {
-        for (var i = 0; i < _pairs.Count; i++)
+        var pairs = c.Pairs;
+        for (var i = 0; i < pairs.Count; i++)
         {
-            var pair = _pairs[i];
-            if (!pair.Ended && (pair.A == c || pair.B == c)) EndPair(pair);
+            var pair = pairs[i];
+            if (!pair.Ended) EndPair(pair);
         }
+        pairs.Clear();
     }
 
     private void EndPair(TriggerPair pair)
     {
         pair.Ended = true;
         _pairByKey.Remove(pair.Key);
-        if (pair.EnteredA) Tell(pair.A, pair.B, TriggerCall.Exit);
-        if (pair.EnteredB) Tell(pair.B, pair.A, TriggerCall.Exit);
+        if (pair.EnteredA) Tell(pair.A, pair.B, ContactCall.Exit);
+        if (pair.EnteredB) Tell(pair.B, pair.A, ContactCall.Exit);
     }
 
     private void RemoveEndedPairs()
@@ -127,6 +130,8 @@ internal sealed partial class PhysicsWorld
             var pair = _pairs[i];
             if (pair.Ended)
             {
+                pair.A.Pairs.Remove(pair);
+                pair.B.Pairs.Remove(pair);
                 pair.A = pair.B = null!;
                 _spare.Push(pair);
                 continue;
@@ -134,34 +139,5 @@ internal sealed partial class PhysicsWorld
             _pairs[kept++] = pair;
         }
         _pairs.RemoveRange(kept, _pairs.Count - kept);
-    }
-
-    /// <summary>Calls the components of the collider's object, and of its rigid body's object when that is another one.</summary>
-    private void Tell(Collider self, Collider other, TriggerCall call)
-    {
-        var go = self.GameObject;
-        if (IsLive(go)) CallTrigger(go, other, call);
-        var bodyObject = self.CallbackBody?.GameObject;
-        if (bodyObject is not null && bodyObject != go && IsLive(bodyObject)) CallTrigger(bodyObject, other, call);
-    }
-
-    private void CallTrigger(GameObject go, Collider other, TriggerCall call)
-    {
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component is Transform || !component.Created || component.IsDestroyed) continue;
-            try
-            {
-                switch (call)
-                {
-                    case TriggerCall.Enter: component.OnTriggerEnter(other); break;
-                    case TriggerCall.Stay: component.OnTriggerStay(other); break;
-                    default: component.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) { _host.ReportException(component, e); }
-        }
     }
 }

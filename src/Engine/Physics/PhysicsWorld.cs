@@ -76,7 +76,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         var body = Collider.FindRigidbody(c);
         c.CallbackBody = body;
         c.Moves = body is not null || c.GetComponentInParent<CharacterController>() is not null;
-        var scale = Abs(c.Transform.LossyScale);
+        var scale = Vector3.Abs(c.Transform.LossyScale);
         c.RememberGeometry(scale);
         c.BuiltRoot = c.Transform.Root;
 
@@ -136,6 +136,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             c.OwnBody = null;
             c.CallbackBody = null;
             c.IsPart = false;
+            c.Pairs.Clear();
         }
         foreach (var rb in _bodies)
         {
@@ -167,8 +168,6 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Whether an object can still hear calls: active, and not on its way out.</summary>
     private static bool IsLive(GameObject go) => go.ActiveInHierarchy && !go.IsDestroyed && !go.Transform.IsDestroyed;
-
-    private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
     private static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 1f - 1e-7f;
 

@@ -193,5 +193,5 @@ public sealed partial class Rigidbody : Component
     // Content may write a mass of zero; the world treats it as the lightest body there is.
     internal float SafeMass => MathF.Max(mass, 1e-4f);
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -101,6 +101,27 @@ public sealed class NavMeshAgentTests
         Assert.True(Planar(agent.Transform.Position, goal) <= 0.02f);
     }
 
+    [Fact]
+    public void A_destination_that_is_not_finite_is_refused_and_the_old_one_kept()
+    {
+        using var host = TestHost.Create();
+        NavMeshAgent agent = null!;
+        host.LoadScene(_ =>
+        {
+            Ground(20f, 20f);
+            agent = Agent(-5f, 0f);
+        });
+        var goal = new Vector3(5f, 0f, 0f);
+        agent.SetDestination(goal);
+
+        // A direction normalised from zero is NaN.
+        Assert.False(agent.SetDestination(Vector3.Normalize(Vector3.Zero)));
+        Assert.False(agent.SetDestination(new Vector3(0f, 0f, float.NegativeInfinity)));
+        Assert.Equal(goal, agent.Destination);
+        host.RunFor(5f, Dt);
+        Assert.True(Planar(agent.Transform.Position, goal) <= 0.02f);
+    }
+
     public static TheoryData<string> UnreachableCases => ["inside an obstacle", "in a walled-off pen"];
 
     [Theory]

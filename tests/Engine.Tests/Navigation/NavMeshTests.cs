@@ -98,6 +98,24 @@ public sealed class NavMeshTests
         Assert.Equal(new Vector3(0f, 0f, 1.5f), hit, new Vector3Tolerance(0.01f));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_point_that_is_not_finite_gives_no_path_and_comes_back_as_it_is(float bad)
+    {
+        using var host = TestHost.Create();
+        host.LoadScene(_ => Ground(20f, 20f));
+        var mesh = host.Mesh();
+        var nowhere = new Vector3(bad, 0f, 1f);
+
+        var corners = new List<Vector3> { Vector3.One };
+        Assert.Equal(NavMeshPathStatus.Invalid, mesh.CalculatePath(Vector3.Zero, nowhere, corners));
+        Assert.Empty(corners);
+        Assert.Equal(NavMeshPathStatus.Invalid, mesh.CalculatePath(nowhere, Vector3.Zero, corners));
+        Assert.Equal(nowhere, mesh.ClosestReachablePoint(Vector3.Zero, nowhere));
+        Assert.False(mesh.SamplePosition(nowhere, float.PositiveInfinity, out _));
+    }
+
     [Fact]
     public void A_walled_off_point_is_replaced_by_the_nearest_point_of_the_callers_region()
     {

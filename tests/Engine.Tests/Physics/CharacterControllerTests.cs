@@ -175,6 +175,30 @@ public sealed class CharacterControllerTests
         Assert.InRange(cc.Transform.Position.X, -0.5f, -0.39f);
     }
 
+    [Fact]
+    public void A_move_that_is_not_finite_is_ignored_and_later_moves_carry_on()
+    {
+        using var host = TestHost.Create();
+        CharacterController cc = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            cc = Player(Vector3.Zero);
+        });
+        Walk(host, cc, Vector3.Zero, 5);
+        var before = cc.Transform.Position;
+
+        // A direction normalised from zero is NaN.
+        Assert.Equal(CollisionFlags.None, cc.Move(Vector3.Normalize(Vector3.Zero)));
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(float.PositiveInfinity, 0, 0)));
+        host.Step();
+        Assert.Equal(before, cc.Transform.Position);
+
+        Walk(host, cc, new Vector3(1, 0, 0), 50);
+        Assert.Equal(1f, cc.Transform.Position.X, 1);
+        Assert.True(cc.IsGrounded);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -32,6 +32,21 @@ public sealed class QueryTests
         Assert.Empty(OverlapSphere(new Vector3(0, 20, 0), 1f));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void OverlapSphere_without_a_radius_finds_what_holds_the_point(float radius)
+    {
+        using var host = TestHost.Create();
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Box("crate", Vector3.Zero, Vector3.One);
+            PhysicsFixture.Box("beside", new Vector3(1.2f, 0, 0), Vector3.One);
+        });
+
+        Assert.Equal(["crate"], OverlapSphere(new Vector3(0.4f, 0, 0), radius).Select(c => c.Name));
+    }
+
     [Fact]
     public void OverlapSphere_sees_a_collider_moved_by_its_transform_before_the_next_step()
     {

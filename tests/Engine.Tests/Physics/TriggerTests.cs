@@ -82,6 +82,38 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_side_that_leaves_ends_each_of_its_pairs_once_in_the_order_they_met()
+    {
+        using var host = TestHost.Create();
+        GameObject zone = null!, late = null!, early = null!;
+        host.LoadScene(_ =>
+        {
+            zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(4, 2, 2), trigger: true);
+            late = PhysicsFixture.Ball("late", new Vector3(10, 0, 0));
+            early = PhysicsFixture.Ball("early", new Vector3(-1, 0, 0));
+            var stays = PhysicsFixture.Ball("stays", new Vector3(1, 0, 0));
+            foreach (var ball in new[] { late, early, stays })
+            {
+                ball.Body(kinematic: true);
+                ball.AddComponent<ContactRecorder>();
+            }
+        });
+        host.Step();
+        late.Transform.Position = Vector3.Zero;
+        host.Step();
+        // The early ball goes out and comes back: its first pair ended, a new one began after the late ball's.
+        early.Transform.Position = new Vector3(-10, 0, 0);
+        host.Step();
+        early.Transform.Position = new Vector3(-1, 0, 0);
+        host.Step();
+
+        Calls.Log.Clear();
+        zone.SetActive(false);
+        host.Step();
+        Assert.Equal(["stays:exit zone", "late:exit zone", "early:exit zone"], Calls.Log);
+    }
+
+    [Fact]
     public void A_scene_change_ends_the_old_world_without_exit_calls_and_the_new_scene_has_its_own()
     {
         using var host = TestHost.Create();
