@@ -19,6 +19,18 @@ public sealed partial class Transform : Component
     private Matrix4x4 _world;
     private Quaternion _worldRotation;
 
+    // Lets caches of world poses (the physics world's) skip transforms that have not moved since they
+    // last read them. A node turns stale only from fresh, that is after its world pose was read, so one
+    // bump per read is enough: a stale node's descendants are stale too and were bumped when they turned.
+    private static long s_poseChanges;
+
+    /// <summary>Bumped whenever the world pose may have changed since it was last read.</summary>
+    internal int PoseVersion;
+
+    /// <summary>Counts pose changes of every transform, so a cache can tell that nothing at all moved.</summary>
+    /// <remarks>Interlocked, as transforms of templates may change on other threads.</remarks>
+    internal static long PoseChanges => Volatile.Read(ref s_poseChanges);
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
@@ -238,6 +250,8 @@ public sealed partial class Transform : Component
     {
         if (_stale) return;
         _stale = true;
+        PoseVersion++;
+        Interlocked.Increment(ref s_poseChanges);
         foreach (var child in _children) child.MarkStale();
     }
 

@@ -38,6 +38,9 @@ public abstract partial class Collider
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 
+    // The transform's pose version when the own body was last synced; unchanged means not moved since.
+    internal int SyncedVersion;
+
     /// <summary>The trigger pairs this collider is a side of, in the order they met; ended ones leave at the next step.</summary>
     /// <remarks>Room for a sense in a crowd from the start, so the list seldom grows while the game runs.</remarks>
     internal readonly List<TriggerPair> Pairs = new(8);

@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld
         data.Orientation = rotation;
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
+        c.SyncedVersion = c.Transform.PoseVersion;
         if (own.Contacts.Count > 0)
         {
             // What the setters do besides: forget kept contact points and wake the bodies resting on it.

@@ -13,6 +13,8 @@ internal sealed partial class PhysicsWorld
     // Set when a body joins, leaves or turns kinematic or dynamic.
     private bool _writeOrderStale;
     private readonly List<Rigidbody> _rebuildQueue = [];
+    // Transform.PoseChanges when every own body was last brought up to date with its transform.
+    private long _syncedPoseChanges = -1;
 
     public void Step(float dt)
     {
@@ -34,6 +36,14 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void SyncColliders(bool checkGeometry)
     {
+        // Queries come by the hundred each frame and mostly find nothing moved since the last one.
+        var changes = Transform.PoseChanges;
+        if (!checkGeometry && changes == _syncedPoseChanges)
+        {
+            RefreshTree();
+            return;
+        }
+        _syncedPoseChanges = changes;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -56,9 +66,13 @@ internal sealed partial class PhysicsWorld
                     continue;
                 }
             }
-            if (c.OwnBody is not { } own) continue;
+            if (c.OwnBody is not { } own || c.Transform.PoseVersion == c.SyncedVersion) continue;
             c.WorldPose(out var position, out var rotation);
-            if (position == c.SyncedPosition && rotation == c.SyncedRotation) continue;
+            if (position == c.SyncedPosition && rotation == c.SyncedRotation)
+            {
+                c.SyncedVersion = c.Transform.PoseVersion;
+                continue;
+            }
             Place(c, own, position, rotation);
             c.Moves = true;
         }

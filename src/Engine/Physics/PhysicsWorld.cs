@@ -99,6 +99,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
+        c.SyncedVersion = c.Transform.PoseVersion;
         c.OwnBody = own;
         c.Shape = shape;
         c.IsPart = false;

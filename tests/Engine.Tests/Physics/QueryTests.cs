@@ -59,6 +59,48 @@ public sealed class QueryTests
         Assert.Equal([enemy.GetComponent<BoxCollider>()!], OverlapSphere(Vector3.Zero, 0.5f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Queries_see_one_collider_moved_among_many_through_its_own_or_its_parents_transform(bool moveParent)
+    {
+        using var host = TestHost.Create();
+        var shapes = new List<Transform>();
+        host.LoadScene(_ =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var crate = new GameObject($"crate {i}");
+                crate.Transform.Position = new Vector3(3 * i, 0, 10);
+                var shape = PhysicsFixture.Box($"shape {i}", Vector3.Zero, Vector3.One);
+                shape.Transform.SetParent(crate.Transform, worldPositionStays: false);
+                shapes.Add(shape.Transform);
+            }
+        });
+        var names = (Collider[] found) => found.Select(c => c.Name).ToArray();
+        var moved = moveParent ? shapes[7].Parent! : shapes[7];
+        Assert.Empty(OverlapSphere(Vector3.Zero, 0.4f));
+        Assert.Empty(OverlapSphere(Vector3.Zero, 0.4f)); // nothing moved in between
+
+        moved.Position = Vector3.Zero;
+        Assert.Equal(["shape 7"], names(OverlapSphere(Vector3.Zero, 0.4f)));
+
+        // Moved twice with no query between, then turned: the second change finds the transform already stale.
+        moved.Position = new Vector3(0, 0, -5);
+        moved.Position = new Vector3(0, 0, -10);
+        moved.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        Assert.Empty(OverlapSphere(Vector3.Zero, 0.4f));
+        Assert.Empty(OverlapSphere(new Vector3(0, 0, -5), 0.4f));
+        Assert.True(Raycast(new Vector3(-5, 0, -10), Vector3.UnitX, out var hit));
+        Assert.Equal("shape 7", hit.Collider.Name);
+        Assert.Equal(5f - MathF.Sqrt(0.5f), hit.Distance, 3); // the turned box's corner faces the ray
+
+        host.Step();
+        moved.Position = new Vector3(3 * 7, 0, 10);
+        Assert.Equal(["shape 7"], names(OverlapSphere(new Vector3(3 * 7, 0, 10), 0.4f)));
+        Assert.Empty(OverlapSphere(new Vector3(0, 0, -10), 0.4f));
+    }
+
     [Fact]
     public void Raycast_hits_the_nearest_solid_collider_on_the_mask_and_skips_triggers_unless_asked()
     {
