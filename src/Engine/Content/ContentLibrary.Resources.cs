@@ -8,11 +8,16 @@ internal sealed partial class ContentLibrary
     /// </summary>
     public T? Load<T>(string path) where T : Object
     {
+        // Handles ask for the same few paths all the time: a hit costs one lookup and allocates nothing.
+        if (_byRequestedPath.TryGetValue(path, out var known)) return As<T>(known);
         var key = ContentPaths.Normalize(path);
         var found = LoadResource(key);
         if (found is null) Log.Write($"<color=#FF2300>No resource at '{key}': there is no {ResourcesFolder}/{key}{AssetExtension}</color>");
+        else _byRequestedPath[path] = found;
         return As<T>(found);
     }
+
+    private readonly Dictionary<string, Object> _byRequestedPath = new(StringComparer.Ordinal);
 
     /// <summary>Every <typeparamref name="T"/> directly in <paramref name="folder"/>, ordered by path (ordinal).</summary>
     public T[] LoadAll<T>(string folder) where T : Object
