@@ -235,7 +235,7 @@ public sealed partial class EngineHost : IDisposable
         var now = parentActive && obj.ActiveSelf;
         obj.SetActiveInHierarchyForLoad(now);
         if (now) active.Add(obj);
-        foreach (var child in obj.Transform.Children) MarkActiveTree(child.GameObject, now, active);
+        foreach (var child in obj.Transform.ChildList) MarkActiveTree(child.GameObject, now, active);
     }
 
     internal void ReportException(Component? source, Exception e)

@@ -66,6 +66,9 @@ public sealed partial class GameObject : Object
     /// <summary>The components on this object, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    // Walked on every switch of a pooled object; a List's own enumerator does not box.
+    internal List<Component> ComponentList => _components;
+
     /// <summary>
     /// Switches the object on or off. Components of every object that enters the active hierarchy
     /// get <c>OnEnable</c> (after <c>Awake</c> if never created); those that leave it get <c>OnDisable</c>.
@@ -126,7 +129,7 @@ public sealed partial class GameObject : Object
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -149,7 +152,7 @@ public sealed partial class GameObject : Object
         {
             if (c is T t && !c.IsDestroyed) list.Add(t);
         }
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.ChildList) child.GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>Adds a new component; on an active object it is created at once.</summary>
@@ -166,7 +169,7 @@ public sealed partial class GameObject : Object
     private Component AddComponent(Component component)
     {
         AttachWithoutCreating(component);
-        if (_activeInHierarchy) Lifecycle.Create([component]);
+        if (_activeInHierarchy) Lifecycle.Create(component);
         return component;
     }
 
@@ -191,7 +194,7 @@ public sealed partial class GameObject : Object
         {
             foreach (var c in _components) Lifecycle.Register(c);
         }
-        foreach (var child in Transform.Children) child.GameObject.MoveToScene(scene);
+        foreach (var child in Transform.ChildList) child.GameObject.MoveToScene(scene);
     }
 
     /// <summary>Recomputes activity below this object and runs the enable/disable calls that follow.</summary>
@@ -203,10 +206,11 @@ public sealed partial class GameObject : Object
             _activeInHierarchy = now;
             return;
         }
-        var changed = new List<GameObject>();
+        var changed = Lifecycle.RentObjects();
         CollectActivityChange(now, changed);
         if (now) Lifecycle.Activate(changed);
         else Lifecycle.Deactivate(changed);
+        Lifecycle.ReturnObjects(changed);
     }
 
     private void CollectActivityChange(bool now, List<GameObject> changed)
@@ -215,7 +219,7 @@ public sealed partial class GameObject : Object
         if (now && !_activeSelf) return;
         _activeInHierarchy = now;
         changed.Add(this);
-        foreach (var child in Transform.Children) child.GameObject.CollectActivityChange(now, changed);
+        foreach (var child in Transform.ChildList) child.GameObject.CollectActivityChange(now, changed);
     }
 
     internal void SetActiveInHierarchyForLoad(bool value) => _activeInHierarchy = value;

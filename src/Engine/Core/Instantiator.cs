@@ -74,7 +74,7 @@ internal static class Instantiator
             copy.AttachWithoutCreating(fresh);
             map[component] = fresh;
         }
-        foreach (var child in source.Transform.Children)
+        foreach (var child in source.Transform.ChildList)
         {
             var childCopy = CopyTree(child.GameObject, map);
             childCopy.Transform.AttachCopy(copy.Transform);

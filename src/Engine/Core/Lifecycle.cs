@@ -20,26 +20,77 @@ internal sealed class Lifecycle(EngineHost host)
     /// <summary>Gives a component its place in creation order.</summary>
     public static void Register(Component component) => component.CreationSeq = Current._nextSeq++;
 
-    /// <summary>Creates (Awake, OnEnable) the given components of active objects, in execution order.</summary>
-    public static void Create(IEnumerable<Component> components)
+    /// <summary>Creates (Awake, OnEnable) one component added to an active object.</summary>
+    public static void Create(Component component) => Current.CreateOne(component);
+
+    /// <summary>Objects that entered the active hierarchy: create or re-enable their components, in execution order.</summary>
+    public static void Activate(List<GameObject> objects)
     {
         var lifecycle = Current;
-        foreach (var c in SortByExecutionOrder(components)) lifecycle.CreateOne(c);
+        var components = lifecycle.ComponentsOf(objects);
+        foreach (var c in components) lifecycle.CreateOne(c);
+        lifecycle.Return(components);
     }
-
-    /// <summary>Objects that entered the active hierarchy: create or re-enable their components.</summary>
-    public static void Activate(List<GameObject> objects) =>
-        Create(objects.SelectMany(o => o.Components));
 
     /// <summary>Objects that left the active hierarchy: disable their components and stop their routines.</summary>
     public static void Deactivate(List<GameObject> objects)
     {
         var lifecycle = Current;
-        foreach (var c in SortByExecutionOrder(objects.SelectMany(o => o.Components)))
+        var components = lifecycle.ComponentsOf(objects);
+        foreach (var c in components)
         {
             c.StopAllRoutines();
             lifecycle.Disable(c);
         }
+        lifecycle.Return(components);
+    }
+
+    // Pooled objects switch on and off many times a second, so the lists for one switch are reused;
+    // a callback that switches something else gets a list of its own.
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly Stack<List<GameObject>> _spareObjectLists = new();
+    private static readonly IComparer<Component> s_byExecutionOrder = Comparer<Component>.Create(CompareExecutionOrder);
+
+    private List<Component> ComponentsOf(List<GameObject> objects)
+    {
+        var list = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : [];
+        foreach (var o in objects)
+        {
+            foreach (var c in o.ComponentList) list.Add(c);
+        }
+        // Creation numbers are unique, so the order is total. A few components (one pooled copy) sort in
+        // place; List.Sort would make a comparison delegate on every call.
+        if (list.Count > 16) list.Sort(s_byExecutionOrder);
+        else
+        {
+            for (var i = 1; i < list.Count; i++)
+            {
+                var c = list[i];
+                var j = i - 1;
+                for (; j >= 0 && CompareExecutionOrder(list[j], c) > 0; j--) list[j + 1] = list[j];
+                list[j + 1] = c;
+            }
+        }
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
+    }
+
+    /// <summary>An empty list for the objects of one activity change; give it back with <see cref="ReturnObjects"/>.</summary>
+    public static List<GameObject> RentObjects()
+    {
+        var spare = Current._spareObjectLists;
+        return spare.Count > 0 ? spare.Pop() : [];
+    }
+
+    public static void ReturnObjects(List<GameObject> list)
+    {
+        list.Clear();
+        Current._spareObjectLists.Push(list);
     }
 
     /// <summary>A behaviour's switch changed after it was created.</summary>
@@ -180,7 +231,4 @@ internal sealed class Lifecycle(EngineHost host)
         try { call(c); }
         catch (Exception e) { host.ReportException(c, e); }
     }
-
-    private static IEnumerable<Component> SortByExecutionOrder(IEnumerable<Component> components) =>
-        components.OrderBy(c => ComponentType.Of(c.GetType()).Order).ThenBy(c => c.CreationSeq);
 }

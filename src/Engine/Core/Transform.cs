@@ -121,6 +121,9 @@ public sealed partial class Transform : Component
     /// <summary>The direct children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    // The engine walks trees on every switch of a pooled object; a List's own enumerator does not box.
+    internal List<Transform> ChildList => _children;
+
     /// <summary>Turns the object so that its forward points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target, Vector3? worldUp = null)
     {
