@@ -10,6 +10,18 @@ public sealed class NavMeshAgentTests
 {
     private const float Dt = 1f / 60f;
 
+    // One agent at (-5, 0) on open 20 x 20 m ground.
+    private static NavMeshAgent LoneAgentOnOpenGround(EngineHost host)
+    {
+        NavMeshAgent agent = null!;
+        host.LoadScene(_ =>
+        {
+            Ground(20f, 20f);
+            agent = Agent(-5f, 0f);
+        });
+        return agent;
+    }
+
     [Fact]
     public void An_agent_walks_around_a_wall_on_walkable_cells_and_stops_within_stopping_distance()
     {
@@ -76,12 +88,7 @@ public sealed class NavMeshAgentTests
     public void IsStopped_halts_at_once_keeps_the_destination_and_clearing_it_resumes()
     {
         using var host = TestHost.Create();
-        NavMeshAgent agent = null!;
-        host.LoadScene(_ =>
-        {
-            Ground(20f, 20f);
-            agent = Agent(-5f, 0f);
-        });
+        var agent = LoneAgentOnOpenGround(host);
         var goal = new Vector3(5f, 0f, 0f);
         agent.SetDestination(goal);
         host.RunFor(1f, Dt);
@@ -105,12 +112,7 @@ public sealed class NavMeshAgentTests
     public void A_destination_that_is_not_finite_is_refused_and_the_old_one_kept()
     {
         using var host = TestHost.Create();
-        NavMeshAgent agent = null!;
-        host.LoadScene(_ =>
-        {
-            Ground(20f, 20f);
-            agent = Agent(-5f, 0f);
-        });
+        var agent = LoneAgentOnOpenGround(host);
         var goal = new Vector3(5f, 0f, 0f);
         agent.SetDestination(goal);
 
