@@ -151,4 +151,30 @@ public sealed class LifecycleTests
         Assert.Equal("good", host.ActiveScene.Name);
         Assert.Equal(["keeper:Update"], Calls.Log); // the failed frame stopped before its updates
     }
+
+    [Theory]
+    [InlineData("OnDisable", "child")]
+    [InlineData("OnDestroy", "child")]
+    [InlineData("OnDestroy", "component")]
+    public void What_a_removal_call_adds_to_the_removed_tree_goes_with_it(string call, string how)
+    {
+        using var host = TestHost.Create();
+        Maker.Made.Clear();
+        GameObject enemy = null!;
+        host.LoadScene(_ =>
+        {
+            enemy = new GameObject("enemy");
+            var maker = enemy.AddComponent<Maker>();
+            maker.call = call;
+            maker.how = how;
+        });
+        Calls.Log.Clear();
+
+        Object.Destroy(enemy);
+        host.Frames(3);
+
+        Assert.True(Assert.Single(Maker.Made).IsDestroyed);
+        Assert.Equal(0, host.ActiveScene.ObjectCount);
+        Assert.DoesNotContain(Calls.Log, c => c.EndsWith(":Start", StringComparison.Ordinal) || c.EndsWith(":Update", StringComparison.Ordinal));
+    }
 }

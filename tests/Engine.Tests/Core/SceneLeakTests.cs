@@ -40,4 +40,32 @@ public sealed class SceneLeakTests
         Assert.Equal(frameWork, host.UpdateFrames.Count);
         Assert.Equal(timers, host.GameTime.ActiveCount);
     }
+
+    [Theory]
+    [InlineData("OnDisable", "copy")]
+    [InlineData("OnDestroy", "copy")]
+    [InlineData("OnDestroy", "new object")]
+    [InlineData("OnDestroy", "child")]
+    [InlineData("OnDestroy", "itself")] // each copy makes another as it goes: the unload still ends
+    public void What_the_old_scene_makes_while_it_unloads_goes_with_it_and_never_runs(string call, string how)
+    {
+        using var host = TestHost.Create();
+        Maker.Made.Clear();
+        host.LoadScene(_ =>
+        {
+            var maker = new GameObject("enemy").AddComponent<Maker>();
+            maker.call = call;
+            maker.how = how;
+        });
+        var empty = host.Build.Add("empty", _ => { });
+        Calls.Log.Clear();
+
+        SceneManager.LoadScene(empty);
+        host.Frames(3);
+
+        Assert.NotEmpty(Maker.Made);
+        Assert.All(Maker.Made, made => Assert.True(made.IsDestroyed));
+        Assert.Equal(0, host.ActiveScene.ObjectCount);
+        Assert.DoesNotContain(Calls.Log, c => c.EndsWith(":Start", StringComparison.Ordinal) || c.EndsWith(":Update", StringComparison.Ordinal));
+    }
 }
