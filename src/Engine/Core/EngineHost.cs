@@ -217,6 +217,7 @@ public sealed partial class EngineHost : IDisposable
         var old = ActiveScene;
         foreach (var s in _systems) s.SceneUnloading(old);
         DestroyScene(old);
+        Destruction.DropDestroyed();
         Lifecycle.Reset();
         SceneUnloaded?.Invoke(old);
 

@@ -40,6 +40,7 @@ public sealed class Loadout : Behaviour
 {
     public Slot slot;
     public List<Slot> spares = [];
+    public KeyValuePair<string, Transform?> grip; // a struct with private read-only fields
 }
 
 /// <summary>Collections that keep their entries in private fields, filled by their initialisers.</summary>
@@ -195,6 +196,7 @@ public sealed class InstantiateTests
         var loadout = template.AddComponent<Loadout>();
         loadout.slot = new Slot { muzzle = muzzle.Transform, target = outside, ammo = [3], tags = ["fire"] };
         loadout.spares.Add(loadout.slot with { tags = ["ice"] });
+        loadout.grip = new("left", muzzle.Transform);
 
         var copy = Object.Instantiate(template).GetComponent<Loadout>()!;
         copy.slot.ammo[0] = 0;
@@ -204,6 +206,7 @@ public sealed class InstantiateTests
         var copiedMuzzle = copy.Transform.GetChild(0);
         Assert.Equal((copiedMuzzle, outside), (copy.slot.muzzle, copy.slot.target));
         Assert.Same(copiedMuzzle, copy.spares[0].muzzle);
+        Assert.Equal(new("left", copiedMuzzle), copy.grip);
         Assert.Equal([3], loadout.slot.ammo);
         Assert.Equal(["fire"], loadout.slot.tags);
         Assert.Equal(["ice"], loadout.spares[0].tags);

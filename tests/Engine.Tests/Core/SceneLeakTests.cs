@@ -9,6 +9,7 @@ public sealed class Subscriber : Behaviour
     {
         Observable.EveryUpdate().Subscribe(_ => { }).AddTo(this);
         Observable.Interval(TimeSpan.FromSeconds(1)).Subscribe(_ => { }).AddTo(GameObject);
+        Destroy(GameObject, 100f);
     }
 }
 
@@ -16,7 +17,7 @@ public sealed class Subscriber : Behaviour
 public sealed class SceneLeakTests
 {
     [Fact]
-    public void After_a_scene_change_subscriptions_and_objects_are_back_to_baseline()
+    public void After_a_scene_change_subscriptions_pending_removals_and_objects_are_back_to_baseline()
     {
         using var host = TestHost.Create();
         var busy = host.Build.Add("busy", _ =>
@@ -28,6 +29,7 @@ public sealed class SceneLeakTests
         host.Frames(2);
         var frameWork = host.UpdateFrames.Count;
         var timers = host.GameTime.ActiveCount;
+        var removals = host.Destruction.Count;
 
         SceneManager.LoadScene(busy);
         host.Frames(3);
@@ -39,6 +41,7 @@ public sealed class SceneLeakTests
         Assert.Equal(0, host.ActiveScene.ObjectCount);
         Assert.Equal(frameWork, host.UpdateFrames.Count);
         Assert.Equal(timers, host.GameTime.ActiveCount);
+        Assert.Equal(removals, host.Destruction.Count);
     }
 
     [Theory]
