@@ -103,7 +103,8 @@ internal sealed class Lifecycle(EngineHost host)
 
     private void CreateOne(Component c)
     {
-        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        // What a removal call adds to a tree on its way out is never created, so it cannot add more in turn.
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.GameObject.IsBeingDestroyed) return;
         if (!c.Created)
         {
             c.Created = true;

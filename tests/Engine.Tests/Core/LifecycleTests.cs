@@ -156,25 +156,28 @@ public sealed class LifecycleTests
     [InlineData("OnDisable", "child")]
     [InlineData("OnDestroy", "child")]
     [InlineData("OnDestroy", "component")]
-    public void What_a_removal_call_adds_to_the_removed_tree_goes_with_it(string call, string how)
+    [InlineData("OnDestroy", "twin")] // a twin that made a twin as it went would keep the removal going
+    public void What_a_removal_call_adds_to_the_removed_tree_goes_with_it_uncreated(string call, string how)
     {
         using var host = TestHost.Create();
         Maker.Made.Clear();
-        GameObject enemy = null!;
+        GameObject nest = null!;
         host.LoadScene(_ =>
         {
-            enemy = new GameObject("enemy");
+            nest = new GameObject("nest");
+            var enemy = new GameObject("enemy");
+            enemy.Transform.SetParent(nest.Transform);
             var maker = enemy.AddComponent<Maker>();
             maker.call = call;
             maker.how = how;
         });
         Calls.Log.Clear();
 
-        Object.Destroy(enemy);
+        Object.Destroy(nest);
         host.Frames(3);
 
         Assert.True(Assert.Single(Maker.Made).IsDestroyed);
         Assert.Equal(0, host.ActiveScene.ObjectCount);
-        Assert.DoesNotContain(Calls.Log, c => c.EndsWith(":Start", StringComparison.Ordinal) || c.EndsWith(":Update", StringComparison.Ordinal));
+        Assert.Empty(Calls.Log);
     }
 }

@@ -3,7 +3,8 @@ namespace HatTrick.Engine.Tests.TestKit;
 /// <summary>
 /// Makes an object named "made" with a <see cref="Recorder"/> from its OnDisable or OnDestroy, as a dying
 /// enemy drops a coin: "copy" (of a template), "new object", "child" (a copy under itself), "component"
-/// (a recorder added to itself) or "itself" (a copy of its own tree, which makes another when it goes).
+/// (a recorder added to itself), "itself" (a copy of its own tree at the root, which makes another when it
+/// goes) or "twin" (the same beside itself, under its parent).
 /// </summary>
 public sealed class Maker : Behaviour
 {
@@ -26,6 +27,7 @@ public sealed class Maker : Behaviour
             case "child": Made.Add(Instantiate(Coin(), Transform)); break;
             case "component": Made.Add(GameObject.AddComponent<Recorder>()); break;
             case "itself": Made.Add(Instantiate(GameObject)); break;
+            case "twin": Made.Add(Instantiate(GameObject, Transform.Parent)); break;
             default: throw new ArgumentException(how);
         }
     }
