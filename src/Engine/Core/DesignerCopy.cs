@@ -105,7 +105,7 @@ internal static class DesignerCopy
             }
             default:
             {
-                var plain = Activator.CreateInstance(type)!;
+                var plain = Activator.CreateInstance(type, nonPublic: true)!;
                 map[value] = plain;
                 Fields(value, plain, map);
                 return plain;
@@ -159,7 +159,9 @@ internal static class DesignerCopy
         if (type.Namespace == "System.Collections.Immutable") return new Plan(Kind.Keep, []);
         if (typeof(IEnumerable).IsAssignableFrom(type))
             return Refuse(type, $"it keeps its entries where a copy cannot reach them, so hold them in {Containers}");
-        if (type.GetConstructor(Type.EmptyTypes) is null) return new Plan(Kind.Keep, []);
+        // Content makes plain classes through a private constructor too, so copies do the same.
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+            return new Plan(Kind.Keep, []);
         // A class whose state is all private would come out as freshly made, not as the template had it.
         return DesignerFields.Of(type).Count == 0 && HasInstanceFields(type)
             ? Refuse(type, "none of its fields is a designer field, so the copy would start from its constructor, not from the template; make the fields that hold its state public or [SerializeField]")
