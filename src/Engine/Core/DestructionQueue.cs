@@ -27,5 +27,11 @@ internal sealed class DestructionQueue(EngineHost host)
         finally { _requests.RemoveRange(kept, read - kept); }
     }
 
+    /// <summary>Requests waiting for this many removals.</summary>
+    public int Count => _requests.Count;
+
+    /// <summary>Forgets requests whose targets are already gone, so a scene change does not keep its objects waiting.</summary>
+    public void DropDestroyed() => _requests.RemoveAll(static r => r.Target.IsDestroyed);
+
     public void Clear() => _requests.Clear();
 }

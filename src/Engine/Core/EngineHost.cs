@@ -209,15 +209,15 @@ public sealed partial class EngineHost : IDisposable
         try { Build.PopulatorOf(index)(scene); }
         catch
         {
-            foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
+            DestroyScene(scene);
             throw;
         }
         finally { _loading = null; }
 
         var old = ActiveScene;
         foreach (var s in _systems) s.SceneUnloading(old);
-        foreach (var root in old.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
-        old.IsLive = false;
+        DestroyScene(old);
+        Destruction.DropDestroyed();
         Lifecycle.Reset();
         SceneUnloaded?.Invoke(old);
 
@@ -228,6 +228,24 @@ public sealed partial class EngineHost : IDisposable
         foreach (var s in _systems) s.SceneLoading(scene);
         Lifecycle.Activate(toCreate);
         foreach (var s in _systems) s.SceneLoaded(scene);
+    }
+
+    /// <summary>
+    /// Destroys every object of a scene, also those that its own OnDisable and OnDestroy calls make meanwhile
+    /// (a coin from a dying enemy joins the scene being unloaded). What is made once the scene's first objects
+    /// are gone is never created, so a component that makes a copy of itself in OnDestroy cannot keep this going.
+    /// </summary>
+    private void DestroyScene(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (var first = roots.Count; roots.Count > 0; first--)
+        {
+            if (first == 0) scene.IsLive = false;
+            var root = roots[0];
+            if (root.IsDestroyed) scene.RemoveRoot(root);
+            else Lifecycle.DestroyNow(root);
+        }
+        scene.IsLive = false;
     }
 
     private static void MarkActiveTree(GameObject obj, bool parentActive, List<GameObject> active)
@@ -258,8 +276,7 @@ public sealed partial class EngineHost : IDisposable
     public void Dispose()
     {
         if (s_current != this) return;
-        foreach (var root in ActiveScene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
-        ActiveScene.IsLive = false;
+        DestroyScene(ActiveScene);
         foreach (var s in _systems) s.Shutdown();
         Routines.Clear();
         GameTime.Clear();

@@ -12,6 +12,7 @@ public sealed partial class GameObject : Object
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private bool _removing;
 
     /// <summary>Makes an active object in the current scene, at its root.</summary>
     public GameObject(string name = "GameObject") : this(name, EngineHost.Current.SceneForNewObjects)
@@ -59,6 +60,24 @@ public sealed partial class GameObject : Object
 
     /// <summary>Whether the object and all its ancestors are active, in a live scene.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>
+    /// True while the object or one of its ancestors is being removed: its removal calls are running, so it
+    /// hears nothing more even though parts of it are not marked destroyed yet.
+    /// </summary>
+    internal bool IsBeingDestroyed
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject._removing) return true;
+            }
+            return false;
+        }
+    }
+
+    internal void MarkRemoving() => _removing = true;
 
     /// <summary>The parent object, or null at the root.</summary>
     public GameObject? Parent => Transform.Parent?.GameObject;

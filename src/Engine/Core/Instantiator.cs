@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace HatTrick.Engine;
@@ -49,7 +48,7 @@ internal static class Instantiator
         // Copying values adds plain objects to the map, so walk a snapshot of the tree's part.
         foreach (var (source, copy) in map.ToArray())
         {
-            if (source is Component sc and not Transform) CopyFields(sc, (Component)copy, map);
+            if (source is Component sc and not Transform) DesignerCopy.Fields(sc, (Component)copy, map);
         }
         return copyRoot;
     }
@@ -80,49 +79,5 @@ internal static class Instantiator
             childCopy.Transform.AttachCopy(copy.Transform);
         }
         return copy;
-    }
-
-    private static void CopyFields(object source, object target, Dictionary<object, object> map)
-    {
-        foreach (var field in DesignerFields.Of(source.GetType()))
-        {
-            field.SetValue(target, CopyValue(field.GetValue(source), map));
-        }
-    }
-
-    /// <summary>Copies a designer value: objects in the tree remap, assets and outside objects stay, containers and plain data deepen.</summary>
-    public static object? CopyValue(object? value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case string:
-                return value;
-            case Object obj:
-                return map.TryGetValue(obj, out var mapped) ? mapped : obj;
-            case Delegate:
-                return value;
-            case Array array:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(CopyValue(item, map));
-                return copy;
-            }
-        }
-        var type = value.GetType();
-        if (type.IsValueType) return value;
-        if (map.TryGetValue(value, out var seen)) return seen;
-        if (type.GetConstructor(Type.EmptyTypes) is null) return value;
-        var plain = Activator.CreateInstance(type)!;
-        map[value] = plain;
-        CopyFields(value, plain, map);
-        return plain;
     }
 }

@@ -103,7 +103,8 @@ internal sealed class Lifecycle(EngineHost host)
 
     private void CreateOne(Component c)
     {
-        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        // What a removal call adds to a tree on its way out is never created, so it cannot add more in turn.
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.GameObject.IsBeingDestroyed) return;
         if (!c.Created)
         {
             c.Created = true;
@@ -194,12 +195,27 @@ internal sealed class Lifecycle(EngineHost host)
     private void DestroyTree(GameObject go)
     {
         if (go.IsDestroyed) return;
-        for (var i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(go.Transform.GetChild(i).GameObject);
-        foreach (var c in go.Components.ToArray()) DestroyComponent(c);
+        go.MarkRemoving();
+        DestroyChildren(go);
+        // Counts are read as the calls go: a component or child that a removal call adds goes with the tree.
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
+        DestroyChildren(go);
         go.Transform.DetachFromParentForDestruction();
         go.Scene?.Unregister(go);
         go.SetActiveInHierarchyForLoad(false);
         go.MarkDestroyed();
+    }
+
+    private void DestroyChildren(GameObject go)
+    {
+        var t = go.Transform;
+        while (t.ChildCount > 0)
+        {
+            var child = t.GetChild(t.ChildCount - 1);
+            if (child.GameObject.IsDestroyed) child.DetachFromParentForDestruction();
+            else DestroyTree(child.GameObject);
+        }
     }
 
     private void DestroyComponent(Component c)

@@ -167,8 +167,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         _world.Dispose();
     }
 
-    /// <summary>Whether an object can still hear calls: active, and not on its way out.</summary>
-    private static bool IsLive(GameObject go) => go.ActiveInHierarchy && !go.IsDestroyed && !go.Transform.IsDestroyed;
+    /// <summary>Whether an object can still hear calls: active, and not on its way out at any depth of a removed tree.</summary>
+    private static bool IsLive(GameObject go) => go.ActiveInHierarchy && !go.IsDestroyed && !go.IsBeingDestroyed;
 
     private static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 1f - 1e-7f;
 

@@ -165,4 +165,29 @@ public sealed class SceneContentTests
         // As with Object.Instantiate, a reference to the copied tree's root points to the copy.
         Assert.Same(big, big.GetComponent<TestMover>()!.spawn);
     }
+
+    [Fact]
+    public void Prefab_instances_own_the_containers_inside_their_designer_structs()
+    {
+        using var content = new TempContent()
+            .Write("Resources/Crate.prefab.json", """
+                { "name": "Crate", "components": [{ "type": "TestLoot", "drops": { "names": ["coin"], "weights": [3] } }] }
+                """)
+            .Write("Scenes/Test.scene.json", """
+                { "objects": [{ "prefab": "Resources/Crate.prefab.json" }, { "prefab": "Resources/Crate.prefab.json" }] }
+                """);
+        using var host = TestHost.Create(contentRoot: content.Root);
+        var scene = Load(host, "Test");
+        var first = scene.RootObjects[0].GetComponent<TestLoot>()!;
+
+        first.drops.names.Add("gem");
+        first.drops.weights[0] = 9;
+        var later = Object.Instantiate(Resources.Load<GameObject>("Crate")!).GetComponent<TestLoot>()!;
+
+        foreach (var other in new[] { scene.RootObjects[1].GetComponent<TestLoot>()!, later, Resources.Load<GameObject>("Crate")!.GetComponent<TestLoot>()! })
+        {
+            Assert.Equal(["coin"], other.drops.names);
+            Assert.Equal([3], other.drops.weights);
+        }
+    }
 }

@@ -28,6 +28,46 @@ public sealed class Holder : Behaviour
     public float NotDesigner { get => _notDesigner; set => _notDesigner = value; }
 }
 
+public struct Slot
+{
+    public Transform? muzzle;
+    public GameObject? target;
+    public int[] ammo;
+    public List<string> tags;
+}
+
+public sealed class Loadout : Behaviour
+{
+    public Slot slot;
+    public List<Slot> spares = [];
+    public KeyValuePair<string, Transform?> grip; // a struct with private read-only fields
+}
+
+/// <summary>Collections that keep their entries in private fields, filled by their initialisers.</summary>
+public sealed class Stores : Behaviour
+{
+    public Dictionary<string, int> table = new(StringComparer.OrdinalIgnoreCase) { ["Coin"] = 1 };
+    public HashSet<string> set = new(StringComparer.OrdinalIgnoreCase) { "a" };
+    public Queue<int> queue = new([1, 2]);
+    public Stack<int> stack = new([1, 2]);
+    public SortedDictionary<int, string> sorted = new(Comparer<int>.Create((a, b) => b.CompareTo(a))) { [1] = "one" };
+    public SortedSet<int> ordered = [3, 1];
+    public LinkedList<int> chain = new([1, 2]);
+    public Dictionary<string, Transform> parts = [];
+}
+
+public sealed class Keeper : Behaviour
+{
+    public object? kept;
+}
+
+public sealed class Tally
+{
+    private int _count = 1;
+
+    public int Count => _count;
+}
+
 [Collection(HostCollection.Name)]
 public sealed class InstantiateTests
 {
@@ -143,5 +183,93 @@ public sealed class InstantiateTests
 
         Assert.Same(host.ActiveScene, stray.Scene);
         Assert.Equal(["first:Start", "stray:Start"], Calls.Log.Where(c => c.EndsWith(":Start")));
+    }
+
+    [Fact]
+    public void A_designer_struct_is_copied_member_by_member_with_references_remapped_and_containers_of_its_own()
+    {
+        using var host = TestHost.Create();
+        var outside = new GameObject("player");
+        var template = GameObject.CreateTemplate("gunner");
+        var muzzle = GameObject.CreateTemplate("muzzle");
+        muzzle.Transform.SetParent(template.Transform, worldPositionStays: false);
+        var loadout = template.AddComponent<Loadout>();
+        loadout.slot = new Slot { muzzle = muzzle.Transform, target = outside, ammo = [3], tags = ["fire"] };
+        loadout.spares.Add(loadout.slot with { tags = ["ice"] });
+        loadout.grip = new("left", muzzle.Transform);
+
+        var copy = Object.Instantiate(template).GetComponent<Loadout>()!;
+        copy.slot.ammo[0] = 0;
+        copy.slot.tags.Add("more");
+        copy.spares[0].tags.Add("more");
+
+        var copiedMuzzle = copy.Transform.GetChild(0);
+        Assert.Equal((copiedMuzzle, outside), (copy.slot.muzzle, copy.slot.target));
+        Assert.Same(copiedMuzzle, copy.spares[0].muzzle);
+        Assert.Equal(new("left", copiedMuzzle), copy.grip);
+        Assert.Equal([3], loadout.slot.ammo);
+        Assert.Equal(["fire"], loadout.slot.tags);
+        Assert.Equal(["ice"], loadout.spares[0].tags);
+        Assert.Same(muzzle.Transform, loadout.slot.muzzle);
+    }
+
+    [Theory]
+    [InlineData(nameof(Stores.table))]
+    [InlineData(nameof(Stores.set))]
+    [InlineData(nameof(Stores.queue))]
+    [InlineData(nameof(Stores.stack))]
+    [InlineData(nameof(Stores.sorted))]
+    [InlineData(nameof(Stores.ordered))]
+    [InlineData(nameof(Stores.chain))]
+    public void A_collection_in_a_designer_field_copies_its_entries_in_order_into_a_container_of_its_own(string field)
+    {
+        using var host = TestHost.Create();
+        var template = GameObject.CreateTemplate("vault");
+        var stores = template.AddComponent<Stores>();
+        stores.table["Gem"] = 5;
+        stores.set.Add("b");
+        stores.queue.Enqueue(3);
+        stores.stack.Push(3);
+        stores.sorted[2] = "two";
+        stores.ordered.Add(2);
+        stores.chain.AddFirst(0);
+        var info = typeof(Stores).GetField(field)!;
+        var original = (System.Collections.IEnumerable)info.GetValue(stores)!;
+        var before = original.Cast<object>().ToList();
+
+        var copied = (System.Collections.IEnumerable)info.GetValue(Object.Instantiate(template).GetComponent<Stores>())!;
+
+        Assert.NotSame(original, copied);
+        Assert.Equal(before, copied.Cast<object>());
+        // The comparer comes along: lookups and order behave as in the template.
+        Assert.Equal(original.GetType().GetProperty("Comparer")?.GetValue(original), copied.GetType().GetProperty("Comparer")?.GetValue(copied));
+    }
+
+    [Fact]
+    public void Scene_references_in_collection_entries_remap_to_the_copy()
+    {
+        using var host = TestHost.Create();
+        var template = GameObject.CreateTemplate("vault");
+        var lid = GameObject.CreateTemplate("lid");
+        lid.Transform.SetParent(template.Transform, worldPositionStays: false);
+        template.AddComponent<Stores>().parts["lid"] = lid.Transform;
+
+        var copy = Object.Instantiate(template);
+
+        Assert.Same(copy.Transform.GetChild(0), copy.GetComponent<Stores>()!.parts["lid"]);
+    }
+
+    [Theory]
+    [InlineData("observable", "Keeper.kept: ObservableCollection<int> cannot be copied: it keeps its entries where a copy cannot reach them")]
+    [InlineData("private state", "Keeper.kept: Tally cannot be copied: none of its fields is a designer field")]
+    public void A_designer_value_a_copy_cannot_take_faithfully_is_refused_by_field_and_type(string kind, string message)
+    {
+        using var host = TestHost.Create();
+        var template = GameObject.CreateTemplate("keeper");
+        template.AddComponent<Keeper>().kept = kind == "observable" ? new System.Collections.ObjectModel.ObservableCollection<int> { 1 } : new Tally();
+
+        var refused = Assert.Throws<NotSupportedException>(() => Object.Instantiate(template));
+
+        Assert.StartsWith(message, refused.Message);
     }
 }

@@ -151,4 +151,33 @@ public sealed class LifecycleTests
         Assert.Equal("good", host.ActiveScene.Name);
         Assert.Equal(["keeper:Update"], Calls.Log); // the failed frame stopped before its updates
     }
+
+    [Theory]
+    [InlineData("OnDisable", "child")]
+    [InlineData("OnDestroy", "child")]
+    [InlineData("OnDestroy", "component")]
+    [InlineData("OnDestroy", "twin")] // a twin that made a twin as it went would keep the removal going
+    public void What_a_removal_call_adds_to_the_removed_tree_goes_with_it_uncreated(string call, string how)
+    {
+        using var host = TestHost.Create();
+        Maker.Made.Clear();
+        GameObject nest = null!;
+        host.LoadScene(_ =>
+        {
+            nest = new GameObject("nest");
+            var enemy = new GameObject("enemy");
+            enemy.Transform.SetParent(nest.Transform);
+            var maker = enemy.AddComponent<Maker>();
+            maker.call = call;
+            maker.how = how;
+        });
+        Calls.Log.Clear();
+
+        Object.Destroy(nest);
+        host.Frames(3);
+
+        Assert.True(Assert.Single(Maker.Made).IsDestroyed);
+        Assert.Equal(0, host.ActiveScene.ObjectCount);
+        Assert.Empty(Calls.Log);
+    }
 }

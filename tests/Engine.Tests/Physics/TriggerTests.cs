@@ -81,6 +81,39 @@ public sealed class TriggerTests
         Assert.Equal(expected, Calls.Log);
     }
 
+    [Theory]
+    [InlineData(0, new[] { "zone:stay root", "root:stay zone", "zone:exit root" })]
+    [InlineData(1, new[] { "zone:stay shape", "shape:stay zone", "root:stay zone", "zone:exit shape" })]
+    [InlineData(2, new[] { "zone:stay shape", "shape:stay zone", "root:stay zone", "zone:exit shape" })]
+    public void Destroying_a_body_tells_only_the_side_that_stays_whatever_the_depth_of_its_collider(int depth, string[] expected)
+    {
+        using var host = TestHost.Create();
+        GameObject root = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).AddComponent<ContactRecorder>();
+            root = depth == 0 ? PhysicsFixture.Ball("root", Vector3.Zero) : new GameObject("root");
+            root.Body(kinematic: true);
+            root.AddComponent<ContactRecorder>();
+            var parent = root;
+            for (var level = 1; level <= depth; level++)
+            {
+                // Only the collider's object and the body's object hear the pair; the one between hears nothing.
+                var part = level == depth ? PhysicsFixture.Ball("shape", Vector3.Zero) : new GameObject("between");
+                part.Transform.SetParent(parent.Transform, worldPositionStays: false);
+                part.AddComponent<ContactRecorder>();
+                parent = part;
+            }
+        });
+        host.Step();
+        Calls.Log.Clear();
+
+        Object.Destroy(root);
+        host.Step(3);
+
+        Assert.Equal(expected, Calls.Log);
+    }
+
     [Fact]
     public void A_side_that_leaves_ends_each_of_its_pairs_once_in_the_order_they_met()
     {
