@@ -26,6 +26,7 @@ internal static class GameStartup
             host = new EngineHost(Options(options, null, dataDirectory, devices));
         }
         host.AddSystem(new GamepadConfirmSystem());
+        host.AddSystem(new SceneLoadLog());
         // The publisher's level events have one client per run, made before any scene loads.
         HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;
