@@ -60,10 +60,22 @@ internal static class GameStartup
         Haptics = devices?.Haptics,
     };
 
-    /// <summary>The data folder: <c>--data-dir</c> when given, else the user's.</summary>
+    /// <summary>The data folder: <c>--data-dir</c> when given, else the user's; not yet created.</summary>
     public static string ResolveDataDirectory(LaunchOptions options)
     {
         DataFolder.Override = options.DataDirectory;
-        return DataFolder.Path;
+        return DataFolder.Locate();
+    }
+
+    /// <summary>Opens the log file in the data folder when the folder can be used; the host reports it when not.</summary>
+    public static void OpenLog(string dataDirectory)
+    {
+        if (DataFolder.Prepare(dataDirectory) is not null) return;
+        var path = Path.Combine(dataDirectory, "hattrick.log");
+        try { Log.OpenFile(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"<color=#FF2300>The log file '{path}' cannot be opened ({e.Message}); the log goes to the console only.</color>");
+        }
     }
 }

@@ -39,7 +39,7 @@ internal static class Program
         if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, Console.Out);
 
         var dataDirectory = GameStartup.ResolveDataDirectory(options);
-        Log.OpenFile(Path.Combine(dataDirectory, "hattrick.log"));
+        GameStartup.OpenLog(dataDirectory);
         try
         {
             return options.Headless

@@ -14,9 +14,35 @@ public static class DataFolder
     {
         get
         {
-            var path = Resolve(Override, Environment.GetEnvironmentVariable);
+            var path = Locate();
             CreateOwnerOnly(path);
             return path;
+        }
+    }
+
+    /// <summary>The data folder as a full path, not created.</summary>
+    public static string Locate() => Resolve(Override, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Creates <paramref name="path"/> when missing and checks that a file can be made in it. Returns why it cannot
+    /// be used, or null when it can; never throws for a folder that is a file, unwritable or out of reach.
+    /// </summary>
+    public static string? Prepare(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) return $"The data folder '{path}' is a file, not a folder.";
+            CreateOwnerOnly(path);
+            var probe = System.IO.Path.Combine(path, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The data folder '{path}' cannot be used: {e.Message}";
         }
     }
 

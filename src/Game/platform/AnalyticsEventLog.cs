@@ -112,7 +112,7 @@ public sealed class AnalyticsEventLog : IDisposable
     {
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+            using var stream = OwnerOnlyFile.Open(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
             // A line cut short by a crash is closed first, so the next one stays whole.
             if (stream.Length > 0)
             {
