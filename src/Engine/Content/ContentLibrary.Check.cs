@@ -62,7 +62,7 @@ internal sealed partial class ContentLibrary
         catch (ContentException e) { errors.AddRange(e.Errors); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            errors.Add(new ContentError(file, JsonPaths.Root, $"the loader failed: {e.GetType().Name}: {e.Message}"));
+            errors.Add(new ContentError(file, JsonPaths.Root, $"{ContentCheck.LoaderFault} {e.GetType().Name}: {e.Message}"));
         }
     }
 }

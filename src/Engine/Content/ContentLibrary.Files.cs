@@ -96,7 +96,7 @@ internal sealed partial class ContentLibrary
         {
             using var document = JsonDocument.Parse(json, JsonOptions);
             var root = document.RootElement.Clone();
-            return (root, JsonText.FirstBroken(root) is { } broken ? new ContentError(relative, broken.Path, broken.Problem) : null);
+            return JsonText.FirstBroken(root) is { } broken ? (null, new ContentError(relative, broken.Path, broken.Problem)) : (root, null);
         }
         catch (JsonException e)
         {

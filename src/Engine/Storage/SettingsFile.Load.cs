@@ -36,7 +36,7 @@ public sealed partial class SettingsFile
         IsDirty = from is not null;
         var outcome = from is null
             ? fallbackProblems.Count == 0 ? "started from defaults" : $"{string.Join("; ", fallbackProblems)}; started from defaults"
-            : $"loaded '{from}'";
+            : from == BackupPath ? $"loaded the backup '{from}'" : $"loaded the finished write '{from}'";
         if (mainExists)
         {
             Log.Write(Problem($"Settings file '{FilePath}' could not be read ({mainProblem}); {aside}, {outcome}"));
@@ -62,8 +62,9 @@ public sealed partial class SettingsFile
         foreach (var candidate in candidates)
         {
             if (TryRead(candidate, out var problem)) return candidate;
-            // An unfinished temp file is expected after a kill, not a problem worth a line.
-            if (candidate != TempPath) problems.Add($"the backup '{candidate}' could not be read either ({problem})");
+            // An unfinished temp file is expected after a kill: not a problem worth a line, nor worth keeping.
+            if (candidate == TempPath) TryDelete(TempPath);
+            else problems.Add($"the backup '{candidate}' could not be read either ({problem})");
         }
 
         return null;
@@ -123,7 +124,8 @@ public sealed partial class SettingsFile
                     continue;
                 }
 
-                File.Move(FilePath, aside, overwrite: false);
+                if (FileKinds.Of(FilePath, followLinks: false) == FileKind.Directory) Directory.Move(FilePath, aside);
+                else File.Move(FilePath, aside, overwrite: false);
                 return $"moved it to '{aside}'";
             }
 

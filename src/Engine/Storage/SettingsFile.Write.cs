@@ -25,7 +25,13 @@ public sealed partial class SettingsFile
         File.Delete(TempPath);
         WriteNew(TempPath, bytes);
 
-        if (mainIsSound && FileKinds.Of(FilePath, followLinks: false) == FileKind.Regular)
+        var main = FileKinds.Of(FilePath, followLinks: false);
+        if (!mainIsSound && main == FileKind.Directory)
+        {
+            // A folder in the way that could not be moved aside at the start: one more try, else the write fails.
+            MoveAside();
+        }
+        else if (mainIsSound && main == FileKind.Regular)
         {
             // Copied, not moved: the main file stays in place until the new one replaces it in one rename.
             var backupTemp = BackupPath + ".tmp";

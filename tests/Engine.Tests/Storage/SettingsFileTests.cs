@@ -140,21 +140,20 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(afterDeleteAll.HasKey("Name"));
     }
 
-    // A write goes: temp file written and synced, main file renamed to .bak, temp renamed to main.
-    // A crash before the last step must leave the values of the previous finished write.
+    // A write goes: temp file written and synced, main file copied to .bak, temp renamed over main.
+    // Whatever a crash leaves, the next start loads the newest finished values or the previous ones.
     [Theory]
-    [InlineData(TempState.HalfWritten, false)]
-    [InlineData(TempState.Complete, false)]
-    [InlineData(TempState.None, true)]
-    [InlineData(TempState.HalfWritten, true)]
-    [InlineData(TempState.Complete, true)]
-    public void AWriteCutShortLosesNothingStored(TempState temp, bool mainMovedToBackup)
+    [InlineData(TempState.HalfWritten, false, 10)]
+    [InlineData(TempState.Complete, false, 10)]
+    [InlineData(TempState.None, true, 10)]
+    [InlineData(TempState.HalfWritten, true, 10)]
+    [InlineData(TempState.Complete, true, 20)]
+    public void AWriteCutShortLosesNothingStored(TempState temp, bool mainGone, int expected)
     {
         var store = new SettingsFile(path);
         store.SetInt("Money", 1);
         store.Flush();
         store.SetInt("Money", 10);
-        store.SetString("Name", "Ann");
         store.Flush();
 
         var next = new SettingsFile(folder.File("next.json"));
@@ -162,8 +161,9 @@ public sealed class SettingsFileTests : IDisposable
         next.Flush();
         var nextBytes = File.ReadAllBytes(next.FilePath);
 
-        if (mainMovedToBackup)
+        if (mainGone)
         {
+            // What an older write order left: the main file already moved to the backup.
             File.Move(path, path + ".bak", overwrite: true);
         }
 
@@ -174,15 +174,14 @@ public sealed class SettingsFileTests : IDisposable
 
         var loaded = new SettingsFile(path);
 
-        Assert.Equal(10, loaded.GetInt("Money"));
-        Assert.Equal("Ann", loaded.GetString("Name"));
+        Assert.Equal(expected, loaded.GetInt("Money"));
         Assert.False(File.Exists(path + ".tmp"));
 
         loaded.SetString("Name", "Bo");
         loaded.Flush();
         File.Delete(path + ".bak");
         var reloaded = new SettingsFile(path);
-        Assert.Equal(10, reloaded.GetInt("Money"));
+        Assert.Equal(expected, reloaded.GetInt("Money"));
         Assert.Equal("Bo", reloaded.GetString("Name"));
     }
 
@@ -216,7 +215,8 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.False(store.HasKey("Money"));
         Assert.False(File.Exists(path));
-        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        Assert.Equal("an older damaged file", File.ReadAllText(path + ".corrupt"));
+        Assert.Equal(content, File.ReadAllText(path + ".corrupt.2"));
         var line = Assert.Single(capture.Lines, l => l.Contains(path, StringComparison.Ordinal));
         Assert.StartsWith("<color=#FF2300>", line, StringComparison.Ordinal);
         Assert.EndsWith("</color>", line, StringComparison.Ordinal);
