@@ -50,6 +50,21 @@ public sealed class DataFolderTests
         }
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file/below")]
+    public void AFolderThatCannotBeUsedIsDescribedNotThrown(string chosen)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("file"), "");
+
+        var problem = DataFolder.Prepare(Path.Combine(temp.Path, chosen));
+
+        Assert.NotNull(problem);
+        Assert.Contains(Path.Combine(temp.Path, chosen), problem, StringComparison.Ordinal);
+        Assert.Null(DataFolder.Prepare(temp.File("fine")));
+    }
+
     private static Func<string, string?> Environment(params (string Name, string Value)[] variables) =>
         name => variables.FirstOrDefault(v => v.Name == name).Value;
 }
