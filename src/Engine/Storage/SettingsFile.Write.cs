@@ -5,6 +5,9 @@ public sealed partial class SettingsFile
     // Whether the main file holds values this store read or wrote, so it may become the backup.
     private bool mainIsSound;
 
+    // The last reason a backup could not be made, so it is logged once.
+    private string? backupProblem;
+
     /// <summary>
     /// Writes the values if anything changed. The new file is complete on disk before it replaces the old one,
     /// and the old one is copied to <c>.bak</c> first, so a kill at any instant leaves the main file holding the
@@ -33,17 +36,32 @@ public sealed partial class SettingsFile
         }
         else if (mainIsSound && main == FileKind.Regular)
         {
-            // Copied, not moved: the main file stays in place until the new one replaces it in one rename.
-            var backupTemp = BackupPath + ".tmp";
-            File.Delete(backupTemp);
-            WriteNew(backupTemp, BoundedFile.ReadAll(FilePath, MaxBytes));
-            File.Move(backupTemp, BackupPath, overwrite: true);
+            Backup();
         }
 
         File.Move(TempPath, FilePath, overwrite: true);
         mainIsSound = true;
         UnixFolders.Flush(folder);
         IsDirty = false;
+    }
+
+    // Copied, not moved: the main file stays in place until the new one replaces it in one rename. A backup
+    // that cannot be made (a folder in its place, say) costs the safety net, not the save.
+    private void Backup()
+    {
+        var backupTemp = BackupPath + ".tmp";
+        try
+        {
+            File.Delete(backupTemp);
+            WriteNew(backupTemp, BoundedFile.ReadAll(FilePath, MaxBytes));
+            File.Move(backupTemp, BackupPath, overwrite: true);
+            backupProblem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (e.Message != backupProblem) Log.Write(Problem($"Could not keep a backup of the settings in '{BackupPath}' ({e.Message}); saving without one"));
+            backupProblem = e.Message;
+        }
     }
 
     // Creates a file that must not exist yet (so never through a link), owner-only, and syncs it to disk.

@@ -393,4 +393,22 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
         Assert.Equal("Ann", new SettingsFile(path).GetString("Name"));
     }
+
+    [Fact]
+    public void ABackupThatCannotBeMadeDoesNotStopTheSave()
+    {
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 10);
+        store.Flush();
+        Directory.CreateDirectory(path + ".bak");
+
+        using var capture = Log.Capture();
+        store.SetInt("Money", 20);
+        store.Flush();
+        store.SetInt("Money", 30);
+        store.Flush();
+
+        Assert.Equal(30, new SettingsFile(path).GetInt("Money"));
+        Assert.Single(capture.Lines, l => l.Contains("Could not keep a backup", StringComparison.Ordinal));
+    }
 }
