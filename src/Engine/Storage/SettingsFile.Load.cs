@@ -19,8 +19,7 @@ public sealed partial class SettingsFile
             if (TryRead(FilePath, out mainProblem))
             {
                 mainIsSound = true;
-                // A temp file beside a readable main file is a write that never finished; the main file is the previous one.
-                TryDelete(TempPath);
+                LoadNewerTemp();
                 return;
             }
         }
@@ -30,7 +29,7 @@ public sealed partial class SettingsFile
         if (from == TempPath)
         {
             // Promoted at once, so the next write cannot delete the newest values before it has replaced them.
-            TryPromoteTemp();
+            _ = TryPromoteTemp();
         }
 
         IsDirty = from is not null;
@@ -49,6 +48,26 @@ public sealed partial class SettingsFile
         {
             Log.Write(Problem($"Settings file '{FilePath}' was missing; {outcome}"));
         }
+    }
+
+    // A temp file beside a readable main file is a write cut short before its rename. When it is whole and newer
+    // it holds the newest values and takes the main file's place; else it is dropped and the main file stays.
+    private void LoadNewerTemp()
+    {
+        if (FileKinds.Of(TempPath, followLinks: false) == FileKind.Missing)
+        {
+            return;
+        }
+
+        if (SafeWriteTime(TempPath) >= SafeWriteTime(FilePath) && TryRead(TempPath, out _))
+        {
+            IsDirty = !TryPromoteTemp();
+            Log.Write($"Settings file '{FilePath}': loaded the finished write '{TempPath}', which is newer");
+            return;
+        }
+
+        TryDelete(TempPath);
+        TryRead(FilePath, out _);
     }
 
     // The newer of a complete temp file and the backup that reads; its values are left loaded.
@@ -82,16 +101,18 @@ public sealed partial class SettingsFile
         }
     }
 
-    private void TryPromoteTemp()
+    private bool TryPromoteTemp()
     {
         try
         {
             File.Move(TempPath, FilePath, overwrite: true);
             mainIsSound = true;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The values are loaded all the same; the next write puts them in the main file.
+            return false;
         }
     }
 

@@ -144,7 +144,7 @@ public sealed class SettingsFileTests : IDisposable
     // Whatever a crash leaves, the next start loads the newest finished values or the previous ones.
     [Theory]
     [InlineData(TempState.HalfWritten, false, 10)]
-    [InlineData(TempState.Complete, false, 10)]
+    [InlineData(TempState.Complete, false, 20)]
     [InlineData(TempState.None, true, 10)]
     [InlineData(TempState.HalfWritten, true, 10)]
     [InlineData(TempState.Complete, true, 20)]
