@@ -26,6 +26,7 @@ internal static class GameStartup
             host = new EngineHost(Options(options, null, dataDirectory, devices));
         }
         host.AddSystem(new GamepadConfirmSystem());
+        host.AddSystem(new SceneLoadLog());
         // The publisher's level events have one client per run, made before any scene loads.
         HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;
@@ -67,11 +68,10 @@ internal static class GameStartup
         return DataFolder.Locate();
     }
 
-    /// <summary>Opens the log file in the data folder when the folder can be used; the host reports it when not.</summary>
-    public static void OpenLog(string dataDirectory)
+    /// <summary>Opens the log file at <paramref name="path"/> when its data folder can be used; the host reports it when not.</summary>
+    public static void OpenLog(string path)
     {
-        if (DataFolder.Prepare(dataDirectory) is not null) return;
-        var path = Path.Combine(dataDirectory, "hattrick.log");
+        if (DataFolder.Prepare(Path.GetDirectoryName(path)!) is not null) return;
         try { Log.OpenFile(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,9 +1,12 @@
+using HatTrick.Engine.Storage;
+
 namespace HatTrick.Desktop.Startup;
 
 /// <summary>The program's entry: flags, data folder and log, then the window or a headless run.</summary>
 internal static class Program
 {
     public const int UsageExitCode = 2;
+    private const string LogFileName = "hattrick.log";
 
     private static int Main(string[] args)
     {
@@ -39,16 +42,40 @@ internal static class Program
         if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, Console.Out);
 
         var dataDirectory = GameStartup.ResolveDataDirectory(options);
-        GameStartup.OpenLog(dataDirectory);
+        GameStartup.OpenLog(Path.Combine(dataDirectory, LogFileName));
         try
         {
-            return options.Headless
-                ? HeadlessRunner.Run(options, contentRoot, dataDirectory)
-                : DesktopApp.Run(options, contentRoot, dataDirectory);
+            return Start(options, contentRoot, dataDirectory);
         }
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    private static int Start(LaunchOptions options, string? contentRoot, string dataDirectory)
+    {
+        // Checked before anything is said, so a run that cannot open its window answers in one line.
+        if (!options.Headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Log.Write($"<color=#FF2300>{noDisplay}</color>");
+            return 1;
+        }
+
+        var mode = options.Headless ? "headless" : "window";
+        var save = Path.Combine(dataDirectory, SettingsSystem.FileName);
+        Log.Write($"HatTrick started ({mode}): log '{Path.Combine(dataDirectory, LogFileName)}', save '{save}'.");
+        var exitCode = 1;
+        try
+        {
+            exitCode = options.Headless
+                ? HeadlessRunner.Run(options, contentRoot, dataDirectory)
+                : DesktopApp.Run(options, contentRoot, dataDirectory);
+            return exitCode;
+        }
+        finally
+        {
+            Log.Write($"HatTrick ended with exit code {exitCode}.");
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed class HeadlessRunTests
         File.WriteAllText(data, "");
         using var log = Log.Capture();
 
-        GameStartup.OpenLog(data);
+        GameStartup.OpenLog(Path.Combine(data, "hattrick.log"));
         var code = HeadlessRunner.Run(new LaunchOptions { Headless = true, Frames = 10 }, content, data);
 
         Assert.Equal(0, code);
