@@ -107,9 +107,11 @@ public static class SettingsFuzz
 
         // Nothing the player had is gone: every damaged file is kept, the earlier ones untouched.
         var after = Snapshot(path);
+        // A backup may give way only as a save rotates it: to the main file it had before.
+        var rotated = before.TryGetValue(path, out var oldMain) && after.TryGetValue(path + ".bak", out var newBackup) && oldMain.SequenceEqual(newBackup);
         foreach (var (file, bytes) in before)
         {
-            if (file.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+            if (file.EndsWith(".tmp", StringComparison.Ordinal) || (rotated && file == path + ".bak")) continue;
             if (!after.Values.Any(b => b.SequenceEqual(bytes))) return $"'{Path.GetFileName(file)}' was lost";
         }
 

@@ -61,6 +61,8 @@ public sealed partial class SettingsFile
 
         if (SafeWriteTime(TempPath) >= SafeWriteTime(FilePath) && TryRead(TempPath, out _))
         {
+            // As the cut write would have: the main file becomes the backup before the new one replaces it.
+            if (FileKinds.Of(FilePath, followLinks: false) == FileKind.Regular) Backup();
             IsDirty = !TryPromoteTemp();
             Log.Write($"Settings file '{FilePath}': loaded the finished write '{TempPath}', which is newer");
             return;
