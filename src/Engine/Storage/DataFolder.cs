@@ -9,18 +9,7 @@ public static class DataFolder
     /// <summary>A folder chosen by the program, e.g. from <c>--data-dir</c>; wins over everything else when set.</summary>
     public static string? Override { get; set; }
 
-    /// <summary>The data folder as a full path; it is created, owner-only, when missing.</summary>
-    public static string Path
-    {
-        get
-        {
-            var path = Locate();
-            CreateOwnerOnly(path);
-            return path;
-        }
-    }
-
-    /// <summary>The data folder as a full path, not created.</summary>
+    /// <summary>The data folder as a full path, not created: <see cref="Prepare"/> does that.</summary>
     public static string Locate() => Resolve(Override, Environment.GetEnvironmentVariable);
 
     /// <summary>

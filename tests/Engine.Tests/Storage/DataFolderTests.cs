@@ -30,14 +30,15 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void PathCreatesAMissingFolder()
+    public void PrepareCreatesAMissingFolderOwnerOnly()
     {
         using var temp = new TempFolder();
         var chosen = Path.Combine(temp.Path, "data", "HatTrick");
         DataFolder.Override = chosen;
         try
         {
-            Assert.Equal(chosen, DataFolder.Path);
+            Assert.Equal(chosen, DataFolder.Locate());
+            Assert.Null(DataFolder.Prepare(chosen));
             Assert.True(Directory.Exists(chosen));
             if (!OperatingSystem.IsWindows())
             {
