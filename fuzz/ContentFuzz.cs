@@ -76,11 +76,11 @@ public static class ContentFuzz
     }
 
     // Names a file and a place in it, and is about the content rather than the loader.
-    private static bool IsClean(ContentError e) =>
+    internal static bool IsClean(ContentError e) =>
         e.File.Length > 0 && e.JsonPath.StartsWith('$') && e.Message.Length > 0
         && !e.Message.StartsWith(ContentCheck.LoaderFault, StringComparison.Ordinal);
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

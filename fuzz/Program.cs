@@ -3,6 +3,17 @@ using HatTrick.Fuzz;
 
 // Usage: content|settings|kill [--runs N] [--seed N] [--content DIR] [--out DIR]; save-loop FILE is the kill test's child.
 if (args.Length == 2 && args[0] == "save-loop") return KillTest.SaveLoop(args[1]);
+if (args.Length == 3 && args[0] == "afl-content")
+{
+    _ = typeof(HatTrick.Game.UI.Spinner).Assembly;
+    AflTarget.Content(args[1], args[2]);
+    return 0;
+}
+if (args.Length == 1 && args[0] == "afl-settings")
+{
+    AflTarget.Settings();
+    return 0;
+}
 if (args.Length == 0 || args[0] is not ("content" or "settings" or "kill"))
 {
     Console.Error.WriteLine("usage: fuzz content|settings|kill [--runs N] [--seed N] [--content DIR] [--out DIR]");

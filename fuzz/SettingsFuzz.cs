@@ -99,7 +99,7 @@ public static class SettingsFuzz
     }
 
     // Null: the file loaded. "": refused cleanly. Otherwise what went wrong.
-    private static string? Check(string path, byte[] input)
+    internal static string? Check(string path, byte[] input)
     {
         var before = Snapshot(path);
         var store = new SettingsFile(path);
