@@ -12,8 +12,11 @@ public static class KillTest
     /// <summary>The key the child counts up, one save per step.</summary>
     public const string CountKey = "Count";
 
-    /// <summary>The result: kills made, saves that finished in all, and saves lost (a start that found older values or none).</summary>
-    public sealed record Result(int Kills, int Saves, int SavesLost, IReadOnlyList<string> Problems);
+    /// <summary>
+    /// The result: kills made, saves that finished in all, starts that found the save in flight at the kill (not yet
+    /// reported by the child), and saves lost (a start that found older values or none).
+    /// </summary>
+    public sealed record Result(int Kills, int Saves, int CutSavesKept, int SavesLost, IReadOnlyList<string> Problems);
 
     /// <summary>Makes <paramref name="kills"/> kills from <paramref name="seed"/>; the child is this program's <c>save-loop</c>.</summary>
     public static Result Run(int kills, int seed, Action<string>? progress = null)
@@ -23,7 +26,10 @@ public static class KillTest
         var path = Path.Combine(folder.FullName, SettingsSystem.FileName);
         var problems = new List<string>();
         var lost = 0;
+        var cutKept = 0;
         var known = 0;
+        var wasLogging = Engine.Log.ConsoleEnabled;
+        Engine.Log.ConsoleEnabled = false;
         try
         {
             for (var kill = 1; kill <= kills; kill++)
@@ -34,6 +40,7 @@ public static class KillTest
                 // The main file is there at every instant once something was saved; a start never has to guess.
                 if (last > 0 && !File.Exists(path)) problems.Add($"kill {kill}: no {SettingsSystem.FileName} after the kill");
                 var found = new SettingsFile(path).GetInt(CountKey, -1);
+                if (found == last + 1) cutKept++;
                 if (found != last && found != last + 1)
                 {
                     lost++;
@@ -45,10 +52,11 @@ public static class KillTest
         }
         finally
         {
+            Engine.Log.ConsoleEnabled = wasLogging;
             try { folder.Delete(recursive: true); }
             catch (IOException) { }
         }
-        return new Result(kills, known, lost, problems);
+        return new Result(kills, known, cutKept, lost, problems);
     }
 
     // Starts the saver, lets it run for a while after it has loaded, kills it; returns the last count it reported saved.

@@ -45,7 +45,7 @@ if (args[0] == "kill")
 {
     var result = KillTest.Run(runs, seed, Console.WriteLine);
     foreach (var problem in result.Problems.Take(10)) Console.WriteLine(problem);
-    Console.WriteLine($"kill: {result.Kills} kills during {result.Saves} saves, {result.SavesLost} saves lost ({stopwatch.Elapsed.TotalSeconds:0} s)");
+    Console.WriteLine($"kill: {result.Kills} kills during {result.Saves} saves ({result.CutSavesKept} starts found the save in flight at the kill), {result.SavesLost} saves lost ({stopwatch.Elapsed.TotalSeconds:0} s)");
     return result.SavesLost == 0 && result.Problems.Count == 0 ? 0 : 1;
 }
 
