@@ -62,7 +62,9 @@ internal sealed partial class ContentLibrary
         catch (ContentException e) { errors.AddRange(e.Errors); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            errors.Add(new ContentError(file, JsonPaths.Root, $"{ContentCheck.LoaderFault} {e.GetType().Name}: {e.Message}"));
+            // Reflection wraps what a constructor threw; the inner fault is the one worth naming.
+            var fault = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            errors.Add(new ContentError(file, JsonPaths.Root, $"{ContentCheck.LoaderFault} {fault.GetType().Name}: {fault.Message}"));
         }
     }
 }

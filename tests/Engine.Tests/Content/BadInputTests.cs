@@ -99,6 +99,20 @@ public sealed class BadInputTests : IDisposable
         else Assert.Equal(["Resources/Look.asset.json: " + expected], errors);
     }
 
+    [Fact]
+    public void An_exception_no_reader_expects_is_a_line_naming_the_file_and_the_check_goes_on()
+    {
+        _content
+            .Write("Prefabs/Trap.prefab.json", """{ "name": "Trap", "components": [{ "type": "TestTrap", "values": [{ "amount": 1 }] }] }""")
+            .Write("Resources/Worse.asset.json", """{ "type": "TestSkin", "price": "free" }""");
+
+        var errors = ContentCheck.Run(_content.Root).Select(e => e.ToString()).ToList();
+
+        Assert.True(errors.Count == 2, string.Join("\n", errors));
+        Assert.True(errors[0].StartsWith("Prefabs/Trap.prefab.json: $: " + ContentCheck.LoaderFault + " TypeInitializationException", StringComparison.Ordinal), errors[0]);
+        Assert.Equal("Resources/Worse.asset.json: $.price: expected a whole number, got \"free\"", errors[1]);
+    }
+
     private List<string> CheckScene(string json)
     {
         var bytes = Encoding.UTF8.GetBytes(json.Replace("<FF>", "\u0001", StringComparison.Ordinal));
