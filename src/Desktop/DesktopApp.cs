@@ -58,6 +58,7 @@ internal sealed class DesktopApp
             var app = new DesktopApp(options, host, input, window, fonts, renderer);
             if (startError is not null) app.Fail(startError);
             else GameStartup.RequestFirstScene(host, options);
+            if (startError is null && host.DataProblem is { } problem) app._error = new ErrorScreen(ErrorReport.Unsaved(problem));
             return app.Loop();
         }
     }
@@ -89,7 +90,7 @@ internal sealed class DesktopApp
             var what = _options.BenchCrowd is { } crowd ? $"bench-crowd {crowd}" : $"bench {_host.ActiveScene.Name}";
             Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
         }
-        return _error is null && screenshotSaved ? 0 : 1;
+        return _error is not { Report.PlaysOn: false } && screenshotSaved ? 0 : 1;
     }
 
     // Returns whether the game advances this frame.
@@ -102,7 +103,9 @@ internal sealed class DesktopApp
 
         if (_error is not null)
         {
-            if (ErrorScreen.DismissPressed(commands)) _quit = true;
+            if (!ErrorScreen.DismissPressed(commands)) return false;
+            if (_error.Report.PlaysOn) _error = null;
+            else _quit = true;
             return false;
         }
         if (_menu.IsOpen)

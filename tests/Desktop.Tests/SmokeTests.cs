@@ -59,6 +59,22 @@ public sealed class SmokeTests
         Assert.True(PictureStats.ShareNear(image, (30, 22, 30), 4, 0, image.Height) > 0.8f, "the error screen fills the window");
     }
 
+    [WindowFact]
+    public void A_data_folder_that_cannot_be_used_shows_a_warning_and_the_program_does_not_fail()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("shot.png");
+        var data = temp.File("data");
+        File.WriteAllText(data, "a file where the data folder goes");
+
+        var (code, output, errors) = DesktopProcess.Run(["--frames", "20", "--screenshot", shot, "--data-dir", data], window: true, Timeout);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains($"The data folder '{data}' is a file, not a folder. The game runs on without saving.", output);
+        var image = PngImage.Read(shot);
+        Assert.True(PictureStats.ShareNear(image, (30, 22, 30), 4, 0, image.Height) > 0.8f, "the warning fills the window");
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":59999")] // a display nobody serves

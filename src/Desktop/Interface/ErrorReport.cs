@@ -1,9 +1,13 @@
 namespace HatTrick.Desktop.Interface;
 
 /// <summary>What the error screen shows: a heading and the message (for content: the file and JSON path).</summary>
-internal sealed record ErrorReport(string Title, string Message)
+/// <remarks>A report that <paramref name="PlaysOn"/> is a warning: closing it goes back to the game.</remarks>
+internal sealed record ErrorReport(string Title, string Message, bool PlaysOn = false)
 {
     public const string ContentTitle = "Content error";
+
+    /// <summary>The data folder cannot be used: the game plays on, saving nothing.</summary>
+    public static ErrorReport Unsaved(string problem) => new("Progress cannot be saved", $"{problem} The game runs on without saving.", PlaysOn: true);
 
     public static ErrorReport From(Exception e)
     {

@@ -1,3 +1,4 @@
+using HatTrick.Engine.Storage;
 using HatTrick.Engine.UI;
 using Raylib_cs;
 
@@ -44,7 +45,13 @@ internal sealed class SpriteTextures(TemplatePictures pictures) : IDisposable
         // Looked up by the sprite first: its full path is a new string each time it is asked for.
         if (!_pngSprites.TryGetValue(sprite, out var known) || !ReferenceEquals(known.Png, sprite.png))
         {
-            var path = sprite.PngFullPath();
+            string path;
+            try { path = sprite.PngFullPath(); }
+            catch (ArgumentException e)
+            {
+                Log.Write($"<color=#FF2300>The sprite '{sprite.Name}' cannot use '{sprite.png}': {e.Message}</color>");
+                path = "";
+            }
             if (!_pngs.TryGetValue(path, out var loaded))
             {
                 loaded = Load(sprite, path);
@@ -58,7 +65,8 @@ internal sealed class SpriteTextures(TemplatePictures pictures) : IDisposable
 
     private static Texture2D? Load(Sprite sprite, string path)
     {
-        if (File.Exists(path))
+        // A FIFO or a device would hang or flood the image loader.
+        if (path.Length > 0 && FileKinds.Of(path, followLinks: true) == FileKind.Regular)
         {
             var texture = Raylib.LoadTexture(path);
             if (texture.Id != 0)

@@ -61,10 +61,21 @@ internal static class GameStartup
         Haptics = devices?.Haptics,
     };
 
-    /// <summary>The data folder: <c>--data-dir</c> when given, else the user's.</summary>
+    /// <summary>The data folder: <c>--data-dir</c> when given, else the user's; not yet created.</summary>
     public static string ResolveDataDirectory(LaunchOptions options)
     {
         DataFolder.Override = options.DataDirectory;
-        return DataFolder.Path;
+        return DataFolder.Locate();
+    }
+
+    /// <summary>Opens the log file at <paramref name="path"/> when its data folder can be used; the host reports it when not.</summary>
+    public static void OpenLog(string path)
+    {
+        if (DataFolder.Prepare(Path.GetDirectoryName(path)!) is not null) return;
+        try { Log.OpenFile(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"<color=#FF2300>The log file '{path}' cannot be opened ({e.Message}); the log goes to the console only.</color>");
+        }
     }
 }

@@ -42,7 +42,7 @@ internal static class Program
         if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, Console.Out);
 
         var dataDirectory = GameStartup.ResolveDataDirectory(options);
-        Log.OpenFile(Path.Combine(dataDirectory, LogFileName));
+        GameStartup.OpenLog(Path.Combine(dataDirectory, LogFileName));
         try
         {
             return Start(options, contentRoot, dataDirectory);

@@ -5,6 +5,9 @@ namespace HatTrick.Engine;
 /// <summary>The headless content check behind <c>--check-content</c>.</summary>
 public static class ContentCheck
 {
+    /// <summary>How an error made of an exception the loader did not expect begins: a fault in the loader, not in the content.</summary>
+    public const string LoaderFault = "the loader failed:";
+
     /// <summary>
     /// Loads the project, every scene and every prefab and asset file under <paramref name="contentRoot"/>
     /// and returns every fault found; an empty list means the content is clean.

@@ -13,14 +13,11 @@ internal sealed partial class ContentLibrary
         var scenes = new HashSet<string>(StringComparer.Ordinal);
         foreach (var scene in ProjectFile?.Scenes ?? [])
         {
-            if (scenes.Add(scene)) errors.AddRange(BuildScene(scene, out _).Errors);
+            if (scenes.Add(scene)) Guarded(errors, scene, () => errors.AddRange(BuildScene(scene, out _).Errors));
         }
         if (!Directory.Exists(root)) return errors;
 
-        var files = Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
-            .Order(StringComparer.Ordinal);
-        foreach (var file in files)
+        foreach (var file in ContentFiles.Under(root, errors))
         {
             try { FullPath(file); }
             catch (ArgumentException e)
@@ -28,21 +25,7 @@ internal sealed partial class ContentLibrary
                 errors.Add(new ContentError(file, JsonPaths.Root, PlainMessage(e)));
                 continue;
             }
-            if (file.EndsWith(SceneExtension, StringComparison.Ordinal))
-            {
-                if (scenes.Add(file)) errors.AddRange(BuildScene(file, out _).Errors);
-            }
-            else if (file.EndsWith(PrefabExtension, StringComparison.Ordinal))
-            {
-                GetTemplate(file);
-            }
-            else if (file.EndsWith(AssetExtension, StringComparison.Ordinal))
-            {
-                GetAsset(file, AssetPathOf(file));
-                var twin = file[..^AssetExtension.Length] + PrefabExtension;
-                if (file.StartsWith(ResourcesFolder + "/", StringComparison.Ordinal) && File.Exists(FullPath(twin)))
-                    errors.Add(SamePathError(file, twin));
-            }
+            Guarded(errors, file, () => CheckFile(file, scenes, errors));
         }
 
         // Files read as dependencies count as well as those found above; each reports its own faults once.
@@ -51,5 +34,37 @@ internal sealed partial class ContentLibrary
             errors.AddRange(load.Errors);
         }
         return errors;
+    }
+
+    private void CheckFile(string file, HashSet<string> scenes, List<ContentError> errors)
+    {
+        if (file.EndsWith(SceneExtension, StringComparison.Ordinal))
+        {
+            if (scenes.Add(file)) errors.AddRange(BuildScene(file, out _).Errors);
+        }
+        else if (file.EndsWith(PrefabExtension, StringComparison.Ordinal))
+        {
+            GetTemplate(file);
+        }
+        else if (file.EndsWith(AssetExtension, StringComparison.Ordinal))
+        {
+            GetAsset(file, AssetPathOf(file));
+            var twin = file[..^AssetExtension.Length] + PrefabExtension;
+            if (file.StartsWith(ResourcesFolder + "/", StringComparison.Ordinal) && File.Exists(FullPath(twin)))
+                errors.Add(SamePathError(file, twin));
+        }
+    }
+
+    // A check lists what it finds; a loader fault is one more line naming the file, not the end of the check.
+    private static void Guarded(List<ContentError> errors, string file, Action check)
+    {
+        try { check(); }
+        catch (ContentException e) { errors.AddRange(e.Errors); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Reflection wraps what a constructor threw; the inner fault is the one worth naming.
+            var fault = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            errors.Add(new ContentError(file, JsonPaths.Root, $"{ContentCheck.LoaderFault} {fault.GetType().Name}: {fault.Message}"));
+        }
     }
 }

@@ -5,10 +5,17 @@ namespace HatTrick.Engine.Content;
 
 internal sealed partial class ContentLibrary
 {
+    /// <summary>The largest content file read; a bigger one is an error, not an out-of-memory crash.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>The deepest nesting of arrays and objects a content file may have.</summary>
+    public const int MaxDepth = 64;
+
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
     };
 
     // Parsed files, kept for the run: scenes are rebuilt from them on every load, prefabs for every instance.
@@ -74,7 +81,7 @@ internal sealed partial class ContentLibrary
     private (JsonElement?, ContentError?) Parse(string relative)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(FullPath(relative)); }
+        try { bytes = Storage.BoundedFile.ReadAll(FullPath(relative), MaxFileBytes); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return (null, new ContentError(relative, JsonPaths.Root, "no such file"));
@@ -88,7 +95,8 @@ internal sealed partial class ContentLibrary
         try
         {
             using var document = JsonDocument.Parse(json, JsonOptions);
-            return (document.RootElement.Clone(), null);
+            var root = document.RootElement.Clone();
+            return JsonText.FirstBroken(root) is { } broken ? (null, new ContentError(relative, broken.Path, broken.Problem)) : (root, null);
         }
         catch (JsonException e)
         {

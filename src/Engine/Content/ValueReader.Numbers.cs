@@ -42,7 +42,7 @@ internal sealed partial class ValueReader
             {
                 var s = e.GetString() ?? "";
                 // Enum.TryParse also takes digits; numbers belong in JSON numbers.
-                if (s.Length > 0 && char.IsAsciiLetter(s.TrimStart()[0]) && Enum.TryParse(type, s, ignoreCase: false, out var named)
+                if (s.Length > 0 && char.IsAsciiLetter(s[0]) && Enum.TryParse(type, s, ignoreCase: false, out var named)
                     && (Enum.IsDefined(type, named) || Flags()))
                 {
                     return named;

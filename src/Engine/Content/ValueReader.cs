@@ -40,8 +40,26 @@ internal sealed partial class ValueReader(ContentLibrary library, FileLoad file,
                 file.Error(p.Path, $"unknown field '{p.Name}' on {type.Name}{Suggest.Hint(p.Name, DesignerFields.Of(type).Select(f => f.Name))}");
                 continue;
             }
+            if (field.GetCustomAttribute<ContentPathAttribute>() is { } contentPath)
+            {
+                ReadContentPath(contentPath, p, v => field.SetValue(target, v));
+                continue;
+            }
             Read(field.FieldType, p.Value, p.Path, v => field.SetValue(target, v), inStruct);
         }
+    }
+
+    // A file path written in a string field: checked like a reference, kept in canonical form; "" means none.
+    private void ReadContentPath(ContentPathAttribute contentPath, JsonProperty p, Action<object?> set)
+    {
+        if (!JsonShape.TryString(file, p.Value, p.Path, out var written)) return;
+        if (written.Length == 0)
+        {
+            set(written);
+            return;
+        }
+        var extension = contentPath.Extension;
+        if (library.ContentFile(file, p.Path, written, extension, extension.TrimStart('.').Split('.')[0]) is { } relative) set(relative);
     }
 
     private object? ReadValue(Type type, JsonElement e, string path, Action<object?> set, bool inStruct)

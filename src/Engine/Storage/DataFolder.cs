@@ -9,14 +9,29 @@ public static class DataFolder
     /// <summary>A folder chosen by the program, e.g. from <c>--data-dir</c>; wins over everything else when set.</summary>
     public static string? Override { get; set; }
 
-    /// <summary>The data folder as a full path; it is created, owner-only, when missing.</summary>
-    public static string Path
+    /// <summary>The data folder as a full path, not created: <see cref="Prepare"/> does that.</summary>
+    public static string Locate() => Resolve(Override, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Creates <paramref name="path"/> when missing and checks that a file can be made in it. Returns why it cannot
+    /// be used, or null when it can; never throws for a folder that is a file, unwritable or out of reach.
+    /// </summary>
+    public static string? Prepare(string path)
     {
-        get
+        try
         {
-            var path = Resolve(Override, Environment.GetEnvironmentVariable);
+            if (File.Exists(path)) return $"The data folder '{path}' is a file, not a folder.";
             CreateOwnerOnly(path);
-            return path;
+            var probe = System.IO.Path.Combine(path, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The data folder '{path}' cannot be used: {e.Message}";
         }
     }
 

@@ -6,10 +6,12 @@ namespace HatTrick.Engine.Storage;
 /// Integer, float and string values by key, kept in one JSON file.
 /// Each key holds one kind of value at a time; reading it as another kind gives the default.
 /// </summary>
-public sealed class SettingsFile
+public sealed partial class SettingsFile
 {
+    /// <summary>The largest settings file read; anything bigger is not one the game wrote.</summary>
+    public const int MaxBytes = 1 << 20;
+
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const string ProblemColor = "#FF2300";
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -32,8 +34,6 @@ public sealed class SettingsFile
     private string TempPath => FilePath + ".tmp";
 
     private string BackupPath => FilePath + ".bak";
-
-    private string CorruptPath => FilePath + ".corrupt";
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var value) ? value : defaultValue;
@@ -113,67 +113,8 @@ public sealed class SettingsFile
             return;
         }
 
-        ints.Clear();
-        floats.Clear();
-        strings.Clear();
+        Clear();
         IsDirty = true;
-    }
-
-    /// <summary>
-    /// Writes the values if anything changed. The new file is complete on disk before it replaces the old one,
-    /// which is kept as <c>.bak</c>, so a crash at any point leaves the last saved values readable.
-    /// </summary>
-    public void Flush()
-    {
-        if (!IsDirty)
-        {
-            return;
-        }
-
-        var bytes = SettingsJson.Write(ints, floats, strings);
-        var folder = Path.GetDirectoryName(FilePath);
-        if (folder is not null)
-        {
-            DataFolder.CreateOwnerOnly(folder);
-        }
-
-        // A leftover temp file may carry looser permissions; start from a new one.
-        File.Delete(TempPath);
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = OwnerOnly;
-            }
-
-            using var stream = new FileStream(TempPath, options);
-            if (!OperatingSystem.IsWindows())
-            {
-                // The umask could have taken bits away from the create mode; set it exactly.
-                File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
-            }
-
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        catch
-        {
-            TryDelete(TempPath);
-            throw;
-        }
-
-        if (File.Exists(FilePath))
-        {
-            File.Move(FilePath, BackupPath, overwrite: true);
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(BackupPath, OwnerOnly);
-            }
-        }
-
-        File.Move(TempPath, FilePath, overwrite: true);
-        IsDirty = false;
     }
 
     // Half a surrogate pair is written out as a replacement character, so the key or value would come back changed.
@@ -193,96 +134,10 @@ public sealed class SettingsFile
         }
     }
 
-    private static void TryDelete(string path)
+    private void Clear()
     {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private static string Problem(string message) => $"<color={ProblemColor}>{message}</color>";
-
-    private void Load()
-    {
-        // A temp file is only ever a write that did not finish; the last finished one is the main file or the backup.
-        TryDelete(TempPath);
-
-        if (File.Exists(FilePath))
-        {
-            if (TryRead(FilePath, out var problem))
-            {
-                return;
-            }
-
-            var aside = MoveAside();
-            string outcome;
-            if (!File.Exists(BackupPath))
-            {
-                outcome = "started from defaults";
-            }
-            else if (TryRead(BackupPath, out var backupProblem))
-            {
-                outcome = $"loaded the backup '{BackupPath}'";
-                IsDirty = true;
-            }
-            else
-            {
-                outcome = $"the backup '{BackupPath}' could not be read either ({backupProblem}), so started from defaults";
-            }
-
-            Log.Write(Problem($"Settings file '{FilePath}' could not be read ({problem}); {aside}, {outcome}"));
-        }
-        else if (File.Exists(BackupPath))
-        {
-            if (TryRead(BackupPath, out var backupProblem))
-            {
-                // Saved again on the next flush so the main file is back.
-                IsDirty = true;
-                Log.Write($"Settings file '{FilePath}' was missing; loaded the backup '{BackupPath}'");
-            }
-            else
-            {
-                Log.Write(Problem(
-                    $"Settings file '{FilePath}' was missing and the backup '{BackupPath}' could not be read ({backupProblem}); started from defaults"));
-            }
-        }
-    }
-
-    private bool TryRead(string path, out string problem)
-    {
-        try
-        {
-            SettingsJson.Read(File.ReadAllBytes(path), ints, floats, strings);
-            problem = string.Empty;
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            problem = e.Message;
-            return false;
-        }
-    }
-
-    private string MoveAside()
-    {
-        try
-        {
-            File.Move(FilePath, CorruptPath, overwrite: true);
-            return $"moved it to '{CorruptPath}'";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"could not move it aside ({e.Message})";
-        }
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
     }
 }

@@ -84,6 +84,23 @@ internal static class SettingsJson
             throw new JsonException("the file is not valid UTF-8");
         }
 
+        try
+        {
+            ReadDocument(utf8, ints, floats, strings);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Escapes like "\ud800" are valid JSON but no text: reading the name or value throws.
+            throw new JsonException("the file holds an escaped half of a character (a lone surrogate)", e);
+        }
+    }
+
+    private static void ReadDocument(
+        ReadOnlyMemory<byte> utf8,
+        Dictionary<string, int> ints,
+        Dictionary<string, float> floats,
+        Dictionary<string, string> strings)
+    {
         using var document = JsonDocument.Parse(utf8);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)

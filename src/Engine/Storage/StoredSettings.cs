@@ -6,8 +6,10 @@ namespace HatTrick.Engine.Storage;
 /// </summary>
 public static class StoredSettings
 {
-    private static SettingsFile File => EngineHost.Current.GetSystem<SettingsSystem>()?.File
+    private static SettingsSystem System => EngineHost.Current.GetSystem<SettingsSystem>()
         ?? throw new InvalidOperationException("The host has no stored settings.");
+
+    private static SettingsFile File => System.File;
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) => File.GetInt(key, defaultValue);
@@ -36,6 +38,6 @@ public static class StoredSettings
     /// <summary>Removes every key.</summary>
     public static void DeleteAll() => File.DeleteAll();
 
-    /// <summary>Writes pending changes now.</summary>
-    public static void Save() => File.Flush();
+    /// <summary>Writes pending changes now; a failure is logged and the write tried again later.</summary>
+    public static void Save() => System.Save();
 }

@@ -13,6 +13,7 @@ public sealed class Sprite : Asset
     public SpriteKind kind;
 
     /// <summary>For <see cref="SpriteKind.Png"/>: the file's path relative to the content folder.</summary>
+    [ContentPath(".png")]
     public string png = "";
 
     /// <summary>For <see cref="SpriteKind.Shape"/>: which shape.</summary>
@@ -31,6 +32,7 @@ public sealed class Sprite : Asset
     public float ringThickness = 8f;
 
     /// <summary>For <see cref="SpriteKind.TemplatePicture"/>: the content path of the template to picture.</summary>
+    [ContentPath(".prefab.json")]
     public string template = "";
 
     /// <summary>The sprite's size in pixels (a PNG's header is read once when no size is set).</summary>
@@ -54,17 +56,22 @@ public sealed class Sprite : Asset
     public static Sprite OfTemplate(string templatePath, int width, int height) =>
         new() { kind = SpriteKind.TemplatePicture, template = templatePath, width = width, height = height, Name = templatePath };
 
-    /// <summary>The PNG's path on disk: <see cref="png"/> under the running host's content folder.</summary>
+    /// <summary>
+    /// The PNG's path on disk: <see cref="png"/> under the running host's content folder. Throws
+    /// <see cref="ArgumentException"/> for a path that leaves the folder, as every content path does.
+    /// </summary>
     public string PngFullPath()
     {
-        var root = EngineHost.IsRunning ? EngineHost.Current.Options.ContentRoot : null;
-        return root is null ? png : System.IO.Path.Combine(root, png);
+        var content = EngineHost.IsRunning ? EngineHost.Current.Content : null;
+        return content?.Root is null ? png : content.FullPath(Content.ContentPaths.Normalize(png));
     }
 
     // Width and height sit big-endian in the IHDR chunk, right after the 8-byte signature.
     private static (int W, int H) ReadPngSize(string file)
     {
         Span<byte> head = stackalloc byte[24];
+        if (Storage.FileKinds.Of(file, followLinks: true) != Storage.FileKind.Regular)
+            throw new InvalidDataException($"'{file}' is not a regular file.");
         using (var stream = File.OpenRead(file))
         {
             if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)

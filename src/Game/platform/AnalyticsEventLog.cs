@@ -26,12 +26,15 @@ public sealed class AnalyticsEventLog : IDisposable
     private long _appended;
     private long _written;
     private bool _disposed;
+    private string? _lastProblem;
 
     public AnalyticsEventLog(string path, TimeProvider? clock = null)
     {
         FilePath = System.IO.Path.GetFullPath(path);
         _clock = clock ?? TimeProvider.System;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
+        // A folder that cannot be made fails each write instead, which says why in the log.
+        try { Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _writer = Task.Run(WriteLoop);
     }
 
@@ -112,7 +115,7 @@ public sealed class AnalyticsEventLog : IDisposable
     {
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+            using var stream = OwnerOnlyFile.Open(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
             // A line cut short by a crash is closed first, so the next one stays whole.
             if (stream.Length > 0)
             {
@@ -122,11 +125,14 @@ public sealed class AnalyticsEventLog : IDisposable
             stream.Seek(0, SeekOrigin.End);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
+            _lastProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"<color=#FF2300>Could not write analytics events to '{FilePath}': {e.Message}</color>");
+            // Once per kind of failure, not once per batch.
+            if (e.Message != _lastProblem) Log.Write($"<color=#FF2300>Could not write analytics events to '{FilePath}': {e.Message}</color>");
+            _lastProblem = e.Message;
             return false;
         }
     }

@@ -72,7 +72,10 @@ public sealed partial class AnalyticsUploader
         try
         {
             var temp = OffsetPath + ".tmp";
-            File.WriteAllText(temp, offset.ToString(CultureInfo.InvariantCulture));
+            using (var stream = OwnerOnlyFile.Open(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.ASCII.GetBytes(offset.ToString(CultureInfo.InvariantCulture)));
+            }
             File.Move(temp, OffsetPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -22,6 +22,25 @@ public sealed class HeadlessRunTests
         Assert.Contains(log.Lines, l => l.StartsWith("Headless run ended after 10 frames", StringComparison.Ordinal) && l.EndsWith(" component exceptions.", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_one_clear_line_and_the_run_plays_on()
+    {
+        using var temp = new TempFolder();
+        var content = ContentFolder.Write(temp.File("content"),
+            ("project.json", """{ "scenes": ["Scenes/Empty.scene.json"] }"""),
+            ("Scenes/Empty.scene.json", """{ "objects": [] }"""));
+        var data = temp.File("data");
+        File.WriteAllText(data, "");
+        using var log = Log.Capture();
+
+        GameStartup.OpenLog(Path.Combine(data, "hattrick.log"));
+        var code = HeadlessRunner.Run(new LaunchOptions { Headless = true, Frames = 10 }, content, data);
+
+        Assert.Equal(0, code);
+        Assert.Single(log.Lines, l => l.Contains($"The data folder '{data}' is a file", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith("Headless run ended after 10 frames", StringComparison.Ordinal));
+    }
+
     public sealed class FailsEveryUpdate : Component
     {
         protected override void Update() => throw new InvalidOperationException("a fault on every frame");

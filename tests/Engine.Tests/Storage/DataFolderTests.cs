@@ -30,14 +30,15 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void PathCreatesAMissingFolder()
+    public void PrepareCreatesAMissingFolderOwnerOnly()
     {
         using var temp = new TempFolder();
         var chosen = Path.Combine(temp.Path, "data", "HatTrick");
         DataFolder.Override = chosen;
         try
         {
-            Assert.Equal(chosen, DataFolder.Path);
+            Assert.Equal(chosen, DataFolder.Locate());
+            Assert.Null(DataFolder.Prepare(chosen));
             Assert.True(Directory.Exists(chosen));
             if (!OperatingSystem.IsWindows())
             {
@@ -48,6 +49,21 @@ public sealed class DataFolderTests
         {
             DataFolder.Override = null;
         }
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file/below")]
+    public void AFolderThatCannotBeUsedIsDescribedNotThrown(string chosen)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("file"), "");
+
+        var problem = DataFolder.Prepare(Path.Combine(temp.Path, chosen));
+
+        Assert.NotNull(problem);
+        Assert.Contains(Path.Combine(temp.Path, chosen), problem, StringComparison.Ordinal);
+        Assert.Null(DataFolder.Prepare(temp.File("fine")));
     }
 
     private static Func<string, string?> Environment(params (string Name, string Value)[] variables) =>

@@ -140,21 +140,20 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(afterDeleteAll.HasKey("Name"));
     }
 
-    // A write goes: temp file written and synced, main file renamed to .bak, temp renamed to main.
-    // A crash before the last step must leave the values of the previous finished write.
+    // A write goes: temp file written and synced, main file copied to .bak, temp renamed over main.
+    // Whatever a crash leaves, the next start loads the newest finished values or the previous ones.
     [Theory]
-    [InlineData(TempState.HalfWritten, false)]
-    [InlineData(TempState.Complete, false)]
-    [InlineData(TempState.None, true)]
-    [InlineData(TempState.HalfWritten, true)]
-    [InlineData(TempState.Complete, true)]
-    public void AWriteCutShortLosesNothingStored(TempState temp, bool mainMovedToBackup)
+    [InlineData(TempState.HalfWritten, false, 10)]
+    [InlineData(TempState.Complete, false, 20)]
+    [InlineData(TempState.None, true, 10)]
+    [InlineData(TempState.HalfWritten, true, 10)]
+    [InlineData(TempState.Complete, true, 20)]
+    public void AWriteCutShortLosesNothingStored(TempState temp, bool mainGone, int expected)
     {
         var store = new SettingsFile(path);
         store.SetInt("Money", 1);
         store.Flush();
         store.SetInt("Money", 10);
-        store.SetString("Name", "Ann");
         store.Flush();
 
         var next = new SettingsFile(folder.File("next.json"));
@@ -162,8 +161,9 @@ public sealed class SettingsFileTests : IDisposable
         next.Flush();
         var nextBytes = File.ReadAllBytes(next.FilePath);
 
-        if (mainMovedToBackup)
+        if (mainGone)
         {
+            // What an older write order left: the main file already moved to the backup.
             File.Move(path, path + ".bak", overwrite: true);
         }
 
@@ -174,15 +174,14 @@ public sealed class SettingsFileTests : IDisposable
 
         var loaded = new SettingsFile(path);
 
-        Assert.Equal(10, loaded.GetInt("Money"));
-        Assert.Equal("Ann", loaded.GetString("Name"));
+        Assert.Equal(expected, loaded.GetInt("Money"));
         Assert.False(File.Exists(path + ".tmp"));
 
         loaded.SetString("Name", "Bo");
         loaded.Flush();
         File.Delete(path + ".bak");
         var reloaded = new SettingsFile(path);
-        Assert.Equal(10, reloaded.GetInt("Money"));
+        Assert.Equal(expected, reloaded.GetInt("Money"));
         Assert.Equal("Bo", reloaded.GetString("Name"));
     }
 
@@ -206,6 +205,10 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{\"floats\":{\"Speed\":\"fast\"}}")]
     [InlineData("{\"strings\":{\"Name\":5}}")]
     [InlineData("{\"coins\":{}}")]
+    [InlineData("{\"strings\":{\"Name\":\"\\ud800\"}}")]
+    [InlineData("{\"ints\":{\"\\udfff\":1}}")]
+    [InlineData("{\"strings\":{\"Name\":\"a\\udc00b\"}}")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]")]
     public void ADamagedFileIsMovedAsideAndLogged(string content)
     {
         File.WriteAllText(path, content);
@@ -216,7 +219,8 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.False(store.HasKey("Money"));
         Assert.False(File.Exists(path));
-        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        Assert.Equal("an older damaged file", File.ReadAllText(path + ".corrupt"));
+        Assert.Equal(content, File.ReadAllText(path + ".corrupt.2"));
         var line = Assert.Single(capture.Lines, l => l.Contains(path, StringComparison.Ordinal));
         Assert.StartsWith("<color=#FF2300>", line, StringComparison.Ordinal);
         Assert.EndsWith("</color>", line, StringComparison.Ordinal);
@@ -236,15 +240,17 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(capture.Lines, l => l.Contains(path, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ADamagedFileFallsBackToTheBackup()
+    [Theory]
+    [InlineData("{\"ints\":{\"Money\":")]
+    [InlineData("{\"strings\":{\"Name\":\"\\ud800\"}}")]
+    public void ADamagedFileFallsBackToTheBackup(string damaged)
     {
         var store = new SettingsFile(path);
         store.SetInt("Money", 10);
         store.Flush();
         store.SetInt("Money", 20);
         store.Flush();
-        File.WriteAllText(path, "{\"ints\":{\"Money\":");
+        File.WriteAllText(path, damaged);
 
         using var capture = Log.Capture();
         var loaded = new SettingsFile(path);
@@ -300,5 +306,109 @@ public sealed class SettingsFileTests : IDisposable
             UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
             File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
         Assert.Equal(OwnerOnly, File.GetUnixFileMode(nested));
+    }
+
+    [Fact]
+    public void AFileOverTheSizeCapIsMovedAsideUnread()
+    {
+        File.WriteAllText(path, "{\"strings\":{\"Name\":\"" + new string('x', SettingsFile.MaxBytes) + "\"}}");
+
+        using var capture = Log.Capture();
+        var store = new SettingsFile(path);
+
+        Assert.False(store.HasKey("Name"));
+        Assert.True(File.Exists(path + ".corrupt"));
+        Assert.Contains(capture.Lines, l => l.Contains("larger than the limit", StringComparison.Ordinal));
+    }
+
+    // Not regular files: opening a FIFO blocks until a writer comes, /dev/zero never ends, a folder cannot be read.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("endless")]
+    [InlineData("folder")]
+    public void ASaveThatIsNotARegularFileIsMovedAsideWithoutHangingAndTheBackupLoads(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 10);
+        store.Flush();
+        store.SetInt("Money", 20);
+        store.Flush();
+        File.Delete(path);
+        switch (kind)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
+            case "endless": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+
+        var loaded = new SettingsFile(path);
+        loaded.SetString("Name", "Ann");
+        loaded.Flush();
+
+        Assert.Equal(10, loaded.GetInt("Money"));
+        Assert.True(Path.Exists(path + ".corrupt"));
+        Assert.Equal("Ann", new SettingsFile(path).GetString("Name"));
+    }
+
+    [PlatformFact("linux", "osx", "freebsd")]
+    [UnsupportedOSPlatform("windows")]
+    public void ASaveThatIsALinkIsReplacedNotWrittenThrough()
+    {
+        var target = folder.File("elsewhere.json");
+        File.WriteAllText(target, "{\"ints\":{\"Money\":1}}");
+        File.SetUnixFileMode(target, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.CreateSymbolicLink(path, target);
+        File.CreateSymbolicLink(path + ".bak", target);
+
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 2);
+        store.Flush();
+
+        Assert.Equal("{\"ints\":{\"Money\":1}}", File.ReadAllText(target));
+        Assert.Equal(OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead, File.GetUnixFileMode(target));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(2, new SettingsFile(path).GetInt("Money"));
+    }
+
+    [Fact]
+    public void WhenADamagedFileCannotBeMovedAsideTheBackupSurvivesTheNextSave()
+    {
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 10);
+        store.Flush();
+        store.SetInt("Money", 20);
+        store.Flush();
+        var backup = File.ReadAllBytes(path + ".bak");
+        File.WriteAllText(path, "damaged");
+        // Every name for a damaged file is taken.
+        File.WriteAllText(path + ".corrupt", "");
+        for (var n = 2; n < 1000; n++) File.WriteAllText($"{path}.corrupt.{n}", "");
+
+        var loaded = new SettingsFile(path);
+        loaded.SetString("Name", "Ann");
+        loaded.Flush();
+
+        Assert.Equal(10, loaded.GetInt("Money"));
+        Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
+        Assert.Equal("Ann", new SettingsFile(path).GetString("Name"));
+    }
+
+    [Fact]
+    public void ABackupThatCannotBeMadeDoesNotStopTheSave()
+    {
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 10);
+        store.Flush();
+        Directory.CreateDirectory(path + ".bak");
+
+        using var capture = Log.Capture();
+        store.SetInt("Money", 20);
+        store.Flush();
+        store.SetInt("Money", 30);
+        store.Flush();
+
+        Assert.Equal(30, new SettingsFile(path).GetInt("Money"));
+        Assert.Single(capture.Lines, l => l.Contains("Could not keep a backup", StringComparison.Ordinal));
     }
 }

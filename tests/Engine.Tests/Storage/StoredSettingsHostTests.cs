@@ -31,4 +31,32 @@ public sealed class StoredSettingsHostTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_reported_and_the_run_goes_on_without_saving()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "hattrick-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "");
+        Log.ConsoleEnabled = false;
+        try
+        {
+            using var capture = Log.Capture();
+            using (var host = new EngineHost(new HostOptions { DataDirectory = file }))
+            {
+                StoredSettings.SetInt("Money", 42);
+                for (var i = 0; i < 600; i++) host.Frame(1f / 60);
+                StoredSettings.Save();
+                Assert.Equal(42, StoredSettings.GetInt("Money"));
+                Assert.Contains("is a file", host.DataProblem, StringComparison.Ordinal);
+            }
+
+            Assert.Single(capture.Lines, l => l.Contains("runs on without saving", StringComparison.Ordinal));
+            Assert.Single(capture.Lines, l => l.Contains("Could not write the stored settings", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

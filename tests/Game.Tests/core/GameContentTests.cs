@@ -14,7 +14,7 @@ public sealed class GameContentTests
         Assert.Empty(ContentCheck.Run(RepositoryContent()));
     }
 
-    private static string RepositoryContent()
+    internal static string RepositoryContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

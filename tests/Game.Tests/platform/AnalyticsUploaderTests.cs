@@ -52,6 +52,26 @@ public sealed class AnalyticsUploaderTests : IDisposable
         Assert.DoesNotContain(capture.Lines, l => l.Contains("s3cret", StringComparison.Ordinal) || l.Contains("hush", StringComparison.Ordinal));
     }
 
+    // Like the settings: the event log and its sent offset are the player's, readable by no other account.
+    [Fact]
+    public void The_event_log_and_its_sent_offset_are_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(LogPath, "");
+        File.SetUnixFileMode(LogPath, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        Write("Level1");
+        using var endpoint = new LoopbackEndpoint();
+        using (new AnalyticsUploader(LogPath, Settings(endpoint.Url())))
+        {
+            Assert.True(endpoint.WaitForAccepted(1));
+        }
+
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(LogPath));
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(LogPath + ".sent"));
+    }
+
     [Fact]
     public void What_one_run_could_not_send_goes_out_in_the_next_and_nothing_is_sent_twice()
     {
