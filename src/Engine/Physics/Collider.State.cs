@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 namespace HatTrick.Engine.Physics;
 
 // What the physics world keeps about a registered collider.
-public abstract partial class Collider
+public abstract partial class Collider : IPoseListener
 {
     /// <summary>The world the collider is registered in, or null while it takes no part.</summary>
     internal PhysicsWorld? World;
@@ -38,8 +38,11 @@ public abstract partial class Collider
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 
-    // The transform's pose version when the own body was last synced; unchanged means not moved since.
-    internal int SyncedVersion;
+    /// <summary>Whether the collider waits in its world's list of moved colliders.</summary>
+    internal bool QueuedToSync;
+
+    /// <summary>Whether the collider already hears its transform's pose changes.</summary>
+    internal bool ListensToPose;
 
     /// <summary>The trigger pairs this collider is a side of, in the order they met; ended ones leave at the next step.</summary>
     /// <remarks>Room for a sense in a crowd from the start, so the list seldom grows while the game runs.</remarks>
@@ -47,6 +50,8 @@ public abstract partial class Collider
 
     /// <summary>Which round of scenery moves last moved this solid bodiless collider, to wake what it runs into.</summary>
     internal long MovedInSceneryMove = -1;
+
+    void IPoseListener.PoseChanged() => World?.PoseChanged(this);
 
     /// <summary>Whether the collider is a trigger volume as far as the world is concerned.</summary>
     internal virtual bool TriggerVolume => isTrigger;

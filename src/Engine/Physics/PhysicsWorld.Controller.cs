@@ -19,7 +19,7 @@ internal sealed partial class PhysicsWorld
     {
         flags = CollisionFlags.None;
         if (_disposed || cc.World != this) return Vector3.Zero;
-        SyncColliders(checkGeometry: false);
+        SyncMoved();
         _mover = cc;
         cc.CapsuleSize(Vector3.Abs(cc.Transform.LossyScale), out var radius, out var halfLength);
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);

@@ -18,7 +18,7 @@ internal sealed partial class PhysicsWorld
     public void OverlapSphere(Vector3 centre, float radius, LayerMask mask, List<Collider> results)
     {
         if (_disposed) return;
-        SyncColliders(checkGeometry: false);
+        SyncMoved();
         radius = MathF.Max(0f, radius);
         var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
         CollectCandidates(in box, null, mask.Bits);
@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld
         if (_disposed || !(maxDistance > 0)) return false;
         var length = direction.Length();
         if (!(length > 1e-12f)) return false;
-        SyncColliders(checkGeometry: false);
+        SyncMoved();
         JVector from = origin;
         JVector along = direction / length;
         _rayMask = mask;

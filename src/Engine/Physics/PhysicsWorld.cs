@@ -46,6 +46,11 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed || c.World is not null) return;
         c.World = this;
+        if (!c.ListensToPose)
+        {
+            c.ListensToPose = true;
+            c.Transform.AddPoseListener(c);
+        }
         _colliders.Add(c);
         if (c.TriggerVolume) InsertByCreation(_triggers, c);
         Attach(c);
@@ -99,7 +104,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
-        c.SyncedVersion = c.Transform.PoseVersion;
         c.OwnBody = own;
         c.Shape = shape;
         c.IsPart = false;
@@ -163,6 +167,9 @@ internal sealed partial class PhysicsWorld : IDisposable
         _pairs.Clear();
         _pairByKey.Clear();
         _candidates.Clear();
+        foreach (var c in _moved) c.QueuedToSync = false;
+        _leftTheirBoxes.Clear();
+        _moved.Clear();
         foreach (var list in _onLayer) list.Clear();
         _world.Dispose();
     }
