@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
@@ -13,8 +14,29 @@ public abstract partial class Collider : IPoseListener
     /// <summary>The Jitter2 shape standing for this collider.</summary>
     internal RigidBodyShape? Shape;
 
-    /// <summary>The collider's own static body; null when its shape is part of a rigid body.</summary>
+    /// <summary>The collider's own static body; null when its shape is part of a rigid body, or it is a trigger.</summary>
     internal RigidBody? OwnBody;
+
+    /// <summary>A trigger's entry in the world's tree of triggers; made once, kept while switched off.</summary>
+    internal TriggerProxy? Proxy;
+
+    /// <summary>A trigger's world box (a trigger has no Jitter2 body to keep one).</summary>
+    internal JBoundingBox Bounds;
+
+    // What the collider took part with, kept while it is switched off so switching it on again allocates nothing.
+    internal RigidBodyShape? SpareShape;
+    internal RigidBody? SpareBody;
+    internal PhysicsWorld? SpareWorld;
+
+    // A part's primitive shape and the shape placed in its body, kept to be used again when they still fit.
+    internal RigidBodyShape? PartPrimitive;
+    internal RigidBodyShape? PartShape;
+    internal Vector3 PartShapeOffset;
+    internal Quaternion PartShapeTurn;
+
+    // Places in the world's lists of colliders and of triggers, for removal in constant time; -1 when not in one.
+    internal int ListIndex = -1;
+    internal int TriggerIndex = -1;
 
     /// <summary>The rigid body whose object also hears this collider's calls (and whose shape it may be part of).</summary>
     internal Rigidbody? CallbackBody;

@@ -16,11 +16,12 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider>[] _onLayer = NewLayerLists();
 
     /// <summary>The registered colliders on <paramref name="layers"/> whose boxes meet <paramref name="box"/>, in creation order.</summary>
-    private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers)
+    private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers, bool withTriggers = true)
     {
         _candidates.Clear();
         var sink = new CandidateSink(this, except, layers);
         _world.DynamicTree.Query(ref sink, in box);
+        if (withTriggers) _triggerTree.Query(ref sink, in box);
     }
 
     /// <summary>The same as <see cref="CollectCandidates"/>, from the colliders gathered by layer for this step.</summary>
@@ -33,7 +34,7 @@ internal sealed partial class PhysicsWorld
             for (var i = 0; i < onLayer.Count; i++)
             {
                 var c = onLayer[i];
-                if (c == except || JBoundingBox.Disjoint(in box, c.Shape!.WorldBoundingBox)) continue;
+                if (c == except || JBoundingBox.Disjoint(in box, BoundsOf(c))) continue;
                 AddByCreation(_candidates, c);
             }
         }

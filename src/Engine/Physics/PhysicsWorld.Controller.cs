@@ -170,7 +170,7 @@ internal sealed partial class PhysicsWorld
         for (var iteration = 0; iteration < PushOutIterations; iteration++)
         {
             var box = new JBoundingBox(position - reach, position + reach);
-            CollectCandidates(in box, _mover, _host.Project.CollisionMaskOf(_mover!.GameObject.Layer));
+            CollectCandidates(in box, _mover, _host.Project.CollisionMaskOf(_mover!.GameObject.Layer), withTriggers: false);
             var moved = false;
             foreach (var c in _candidates)
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
@@ -33,14 +34,33 @@ internal sealed partial class PhysicsWorld
         {
             var c = _moved[i];
             c.QueuedToSync = false;
-            if (c.World != this || c.OwnBody is not { } own) continue;
+            if (c.World != this || c.IsPart || c.Shape is null) continue;
             c.WorldPose(out var position, out var rotation);
             if (position == c.SyncedPosition && rotation == c.SyncedRotation) continue;
-            Place(c, own, position, rotation);
+            if (c.OwnBody is { } own) Place(c, own, position, rotation);
+            else MoveTrigger(c, c.Proxy!, position, rotation);
             c.Moves = true;
         }
         _moved.Clear();
         RefreshTree();
+    }
+
+    /// <summary>Moves a trigger; its tree re-inserts it only when it leaves the enlarged box it stands in there.</summary>
+    private void MoveTrigger(Collider c, TriggerProxy proxy, Vector3 position, Quaternion rotation)
+    {
+        c.SyncedPosition = position;
+        c.SyncedRotation = rotation;
+        SetTriggerBounds(c);
+        if (proxy.Holds(in c.Bounds)) return;
+        proxy.Enclose(in c.Bounds);
+        _triggerTree.Update(proxy);
+    }
+
+    private static void SetTriggerBounds(Collider c)
+    {
+        JQuaternion rotation = c.SyncedRotation;
+        JVector position = c.SyncedPosition;
+        c.Shape!.CalculateBoundingBox(in rotation, in position, out c.Bounds);
     }
 
     /// <summary>Re-inserts the shapes that left their boxes, before anything reads the tree; the rest of it stays as it is.</summary>
