@@ -12,14 +12,16 @@ namespace HatTrick.Bench;
 /// waking sense on a child, a character controller on the target, solid walls and ground); reports the
 /// frame cost and the bytes allocated per frame. <c>--no-physics</c> leaves the colliders out, to tell
 /// the two costs apart; <c>--ray</c> has each chaser cast one ray a frame toward the target, as a line
-/// of sight would, and <c>--overlap</c> one small overlap around itself.
+/// of sight would, and <c>--overlap</c> one small overlap for bodies around itself.
 /// </summary>
 internal static class NavBench
 {
     private const int WarmUpFrames = 600;
     private const float Dt = 1f / 60f;
     private const int PlayerLayer = 8, EnemyLayer = 9, SenseLayer = 14;
+    // A line of sight is blocked by walls and ends on the player; a look around for bodies skips the senses.
     private static readonly LayerMask SightMask = new((1u << PlayerLayer) | 1u);
+    private static readonly LayerMask BodyMask = new((1u << PlayerLayer) | (1u << EnemyLayer) | 1u);
     private static NavLoad s_load;
     private static bool s_physics = true;
     private static int s_agents = 300;
@@ -216,7 +218,7 @@ internal static class NavBench
                 var toward = target.Position + Vector3.UnitY - eye;
                 Physics.Raycast(eye, toward, out _, toward.Length(), SightMask);
             }
-            else if (s_load == NavLoad.Overlap) Physics.OverlapSphere(Transform.Position + Vector3.UnitY, 0.6f, s_found, LayerMask.All);
+            else if (s_load == NavLoad.Overlap) Physics.OverlapSphere(Transform.Position + Vector3.UnitY, 0.6f, s_found, BodyMask);
             wait -= Time.DeltaTime;
             if (wait > 0f) return;
             wait += Period;

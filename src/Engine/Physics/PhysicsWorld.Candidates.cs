@@ -19,7 +19,7 @@ internal sealed partial class PhysicsWorld
     private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers, bool withTriggers = true)
     {
         _candidates.Clear();
-        var sink = new CandidateSink(this, except, layers);
+        var sink = new CandidateSink(this, except, layers, box);
         _world.DynamicTree.Query(ref sink, in box);
         if (withTriggers) _triggerTree.Query(ref sink, in box);
     }
@@ -82,12 +82,14 @@ internal sealed partial class PhysicsWorld
     }
 
     // Takes the tree's hits one by one, so those on other layers are dropped before they are sorted.
-    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers) : ISink<IDynamicTreeProxy>
+    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers, JBoundingBox box) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item)
         {
             var c = owner.ColliderOf(item);
             if (c is null || c == except || c.World != owner || (layers & (1u << c.GameObject.Layer)) == 0) return;
+            // A trigger stands in the tree in an enlarged box; its own box decides.
+            if (item is TriggerProxy && JBoundingBox.Disjoint(in box, in c.Bounds)) return;
             AddByCreation(owner._candidates, c);
         }
     }

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _moved = [];
     // Own shapes that left their boxes in the tree; the tree re-inserts them at its next update, then rests them again.
     private readonly List<RigidBodyShape> _leftTheirBoxes = [];
+    private readonly List<TriggerProxy> _leftTriggerBoxes = [];
     private bool _solidSceneryMoved;
     private long _sceneryMoves;
     private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _wakeIfMovedInto;
@@ -53,7 +54,9 @@ internal sealed partial class PhysicsWorld
         SetTriggerBounds(c);
         if (proxy.Holds(in c.Bounds)) return;
         proxy.Enclose(in c.Bounds);
-        _triggerTree.Update(proxy);
+        if (_triggerTree.IsActive(proxy)) return;
+        _triggerTree.ActivateProxy(proxy);
+        _leftTriggerBoxes.Add(proxy);
     }
 
     private static void SetTriggerBounds(Collider c)
@@ -63,18 +66,34 @@ internal sealed partial class PhysicsWorld
         c.Shape!.CalculateBoundingBox(in rotation, in position, out c.Bounds);
     }
 
-    /// <summary>Re-inserts the shapes that left their boxes, before anything reads the tree; the rest of it stays as it is.</summary>
+    /// <summary>Re-inserts the shapes that left their boxes, before anything reads the trees; the rest of them stays as it is.</summary>
+    /// <remarks>One update of a tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
     private void RefreshTree()
     {
-        if (_leftTheirBoxes.Count == 0) return;
-        var tree = _world.DynamicTree;
-        tree.Update(multiThread: false, _host.Project.FixedDeltaTime);
-        foreach (var shape in _leftTheirBoxes)
+        var dt = _host.Project.FixedDeltaTime;
+        if (_leftTheirBoxes.Count > 0)
         {
-            // A shape whose collider left the world since is no longer in the tree.
-            if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+            var tree = _world.DynamicTree;
+            // Queries come by the hundred each frame: the tree's own upkeep is left to the world's step.
+            tree.EnableAutomaticOptimization = false;
+            tree.Update(multiThread: false, dt);
+            tree.EnableAutomaticOptimization = true;
+            foreach (var shape in _leftTheirBoxes)
+            {
+                // A shape whose collider left the world since is no longer in the tree.
+                if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+            }
+            _leftTheirBoxes.Clear();
         }
-        _leftTheirBoxes.Clear();
+        if (_leftTriggerBoxes.Count > 0)
+        {
+            _triggerTree.Update(multiThread: false, dt);
+            foreach (var proxy in _leftTriggerBoxes)
+            {
+                if (_triggerTree.IsActive(proxy)) _triggerTree.DeactivateProxy(proxy);
+            }
+            _leftTriggerBoxes.Clear();
+        }
     }
 
     /// <summary>

@@ -256,6 +256,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         _candidates.Clear();
         foreach (var c in _moved) c.QueuedToSync = false;
         _leftTheirBoxes.Clear();
+        _leftTriggerBoxes.Clear();
         _moved.Clear();
         foreach (var list in _onLayer) list.Clear();
         _world.Dispose();
