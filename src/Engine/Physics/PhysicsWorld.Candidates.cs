@@ -13,6 +13,8 @@ internal sealed partial class PhysicsWorld
     private const int FewEnoughToScan = 64;
 
     private readonly List<Collider> _candidates = [];
+    private uint _triggerLayers;
+    private int _layerChangesSeen;
     private readonly List<Collider>[] _onLayer = NewLayerLists();
 
     /// <summary>The registered colliders on <paramref name="layers"/> whose boxes meet <paramref name="box"/>, in creation order.</summary>
@@ -21,7 +23,22 @@ internal sealed partial class PhysicsWorld
         _candidates.Clear();
         var sink = new CandidateSink(this, except, layers, box);
         _world.DynamicTree.Query(ref sink, in box);
-        if (withTriggers) _triggerTree.Query(ref sink, in box);
+        if (withTriggers && (layers & TriggerLayers()) != 0) _triggerTree.Query(ref sink, in box);
+    }
+
+    /// <summary>The layers that may hold a trigger (a few more after triggers leave), so a query for others skips their tree.</summary>
+    private uint TriggerLayers()
+    {
+        if (GameObject.LayerChanges != _layerChangesSeen) CountTriggerLayers();
+        return _triggerLayers;
+    }
+
+    private void CountTriggerLayers()
+    {
+        _layerChangesSeen = GameObject.LayerChanges;
+        var layers = 0u;
+        foreach (var c in _triggers) layers |= 1u << c.GameObject.Layer;
+        _triggerLayers = layers;
     }
 
     /// <summary>The same as <see cref="CollectCandidates"/>, from the colliders gathered by layer for this step.</summary>

@@ -20,6 +20,7 @@ internal sealed partial class PhysicsWorld
         _step++;
         var project = _host.Project;
         if (_triggers.Count > 0) GatherLayers();
+        CountTriggerLayers();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];

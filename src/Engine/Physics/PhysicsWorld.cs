@@ -187,6 +187,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     private void AddTrigger(Collider c)
     {
+        _triggerLayers |= 1u << c.GameObject.Layer;
         c.TriggerIndex = _triggers.Count;
         _triggers.Add(c);
         _triggersUnsorted = true;
