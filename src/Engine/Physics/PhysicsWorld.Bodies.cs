@@ -72,9 +72,8 @@ internal sealed partial class PhysicsWorld
             if (c.IsPart) DropShape(c);
         }
         rb.Parts.Clear();
-        foreach (var shape in body.Shapes) _byShape.Remove(shape.ShapeId);
         // Taking the shapes off drops their contacts; the body rests, static and empty, until it is used again.
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        TakeShapesOff(body);
         ReleaseJointsOf(rb);
         body.MotionType = MotionType.Static;
         rb.SpareBody = body;
@@ -140,8 +139,7 @@ internal sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body is null) return;
-        foreach (var old in body.Shapes) _byShape.Remove(old.ShapeId);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        TakeShapesOff(body);
 
         var count = rb.Parts.Count;
         _partOffsets.Clear();
@@ -208,6 +206,18 @@ internal sealed partial class PhysicsWorld
         rb.KnownPosition = position;
         rb.KnownRotation = rotation;
         if (moved) ReleaseJointsOf(rb);
+    }
+
+    /// <summary>Takes every shape off a body, one by one: Jitter2's way of clearing them all allocates.</summary>
+    private void TakeShapesOff(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            var shape = shapes[i];
+            _byShape.Remove(shape.ShapeId);
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
     }
 
     /// <summary>A part's shape centre and turn in the body's axes (world scale), from the transforms.</summary>
