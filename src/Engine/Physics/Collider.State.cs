@@ -28,11 +28,12 @@ public abstract partial class Collider : IPoseListener
     internal RigidBody? SpareBody;
     internal PhysicsWorld? SpareWorld;
 
-    // A part's primitive shape and the shape placed in its body, kept to be used again when they still fit.
+    // A part's primitive shape, and the last one made to place it off its body's centre, kept to be used
+    // again while they still fit (a body's centre moves back and forth as its parts join one by one).
     internal RigidBodyShape? PartPrimitive;
-    internal RigidBodyShape? PartShape;
-    internal Vector3 PartShapeOffset;
-    internal Quaternion PartShapeTurn;
+    internal TransformedShape? PartPlaced;
+    internal Vector3 PartPlacedOffset;
+    internal Quaternion PartPlacedTurn;
 
     // Places in the world's lists of colliders and of triggers, for removal in constant time; -1 when not in one.
     internal int ListIndex = -1;

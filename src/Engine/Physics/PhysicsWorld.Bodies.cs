@@ -175,22 +175,19 @@ internal sealed partial class PhysicsWorld
             RigidBodyShape shape = primitive;
             if (offset.LengthSquared() > 1e-12f || !IsIdentity(turn))
             {
-                if (part.PartShape is TransformedShape kept && kept.OriginalShape == primitive && kept.RigidBody is null
-                    && part.PartShapeOffset == offset && part.PartShapeTurn == turn)
-                {
-                    shape = kept;
-                }
-                else
+                if (part.PartPlaced is not { RigidBody: null } placed || placed.OriginalShape != primitive
+                    || part.PartPlacedOffset != offset || part.PartPlacedTurn != turn)
                 {
                     JVector translation = offset;
                     var linear = JMatrix.CreateFromQuaternion(turn);
-                    shape = new TransformedShape(primitive, translation, linear);
+                    placed = new TransformedShape(primitive, translation, linear);
+                    part.PartPlaced = placed;
+                    part.PartPlacedOffset = offset;
+                    part.PartPlacedTurn = turn;
                 }
+                shape = placed;
             }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            part.PartShape = shape;
-            part.PartShapeOffset = offset;
-            part.PartShapeTurn = turn;
             part.Shape = shape;
             part.SyncedPosition = _partOffsets[i];
             part.SyncedRotation = turn;

@@ -182,7 +182,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         c.SpareBody = null;
         c.SpareWorld = null;
         c.PartPrimitive = null;
-        c.PartShape = null;
+        c.PartPlaced = null;
     }
 
     private void AddTrigger(Collider c)
