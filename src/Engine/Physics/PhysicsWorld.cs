@@ -132,6 +132,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         own.Position = position;
         own.Orientation = rotation;
         own.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Jitter2 keeps a new shape active, looked at by every update of the tree; scenery rests until it moves.
+        _world.DynamicTree.DeactivateProxy(shape);
         c.OwnBody = own;
     }
 

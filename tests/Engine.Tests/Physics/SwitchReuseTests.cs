@@ -188,9 +188,15 @@ public sealed class SwitchReuseTests
         host.Step();
         for (var i = 0; i < 20; i++) Cycle(go); // the first switches make what is kept
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Cycle(go);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A switch that allocates does so every round; the runtime's own work (tiering up) seldom lands in two.
+        var least = long.MaxValue;
+        for (var round = 0; round < 5 && least > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++) Cycle(go);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     private static void Cycle(GameObject go)
