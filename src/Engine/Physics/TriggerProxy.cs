@@ -11,7 +11,7 @@ namespace HatTrick.Engine.Physics;
 internal sealed class TriggerProxy(Collider collider) : IDynamicTreeProxy, IRayCastable
 {
     // How far a trigger may move, or grow, before it is re-inserted.
-    private const float Margin = 1f;
+    private const float Margin = 2f;
 
     public readonly Collider Collider = collider;
 
