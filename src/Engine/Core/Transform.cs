@@ -245,8 +245,6 @@ public sealed partial class Transform : Component
     /// <summary>Has <paramref name="listener"/> told whenever this transform's world pose may have changed since it was last read.</summary>
     internal void AddPoseListener(IPoseListener listener) => (_poseListeners ??= new List<IPoseListener>(1)).Add(listener);
 
-    internal void RemovePoseListener(IPoseListener listener) => _poseListeners?.Remove(listener);
-
     private void MarkStale()
     {
         if (_stale) return;
