@@ -8,9 +8,11 @@ namespace HatTrick.Engine.Physics;
 // overlap, then enter, stay and exit calls.
 internal sealed partial class PhysicsWorld
 {
-    private readonly List<TriggerPair> _pairs = [];
-    private readonly Dictionary<long, TriggerPair> _pairByKey = [];
-    private readonly Stack<TriggerPair> _spare = new();
+    // Room for the pairs of a crowd from the start: growing to a new peak mid-game allocates.
+    private const int PairRoom = 256;
+    private readonly List<TriggerPair> _pairs = new(PairRoom);
+    private readonly Dictionary<long, TriggerPair> _pairByKey = new(PairRoom);
+    private readonly Stack<TriggerPair> _spare = new(PairRoom);
     private long _step;
 
     private void RunTriggers()
