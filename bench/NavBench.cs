@@ -7,24 +7,52 @@ using HatTrick.Engine.Physics;
 namespace HatTrick.Bench;
 
 /// <summary>
-/// 300 agents chasing one moving target over a 60 x 60 m level with a few walls, each re-planning
-/// every 0.2 s the way enemies do, with physics on (a capsule per chaser, a character controller on the
-/// target, solid walls and ground); reports the frame cost and the bytes allocated per frame.
-/// <c>--no-physics</c> leaves the colliders out, to tell the two costs apart.
+/// Agents (300 unless <c>--agents N</c>) chasing one moving target over a 60 x 60 m level with a few
+/// walls, each re-planning every 0.2 s the way enemies do, with physics on (a capsule per chaser and a
+/// waking sense on a child, a character controller on the target, solid walls and ground); reports the
+/// frame cost and the bytes allocated per frame. <c>--no-physics</c> leaves the colliders out, to tell
+/// the two costs apart; <c>--ray</c> has each chaser cast one ray a frame toward the target, as a line
+/// of sight would, and <c>--overlap</c> one small overlap for bodies around itself.
 /// </summary>
 internal static class NavBench
 {
-    private const int Agents = 300;
     private const int WarmUpFrames = 600;
     private const float Dt = 1f / 60f;
     private const int PlayerLayer = 8, EnemyLayer = 9, SenseLayer = 14;
+    // A line of sight is blocked by walls and ends on the player; a look around for bodies skips the senses.
+    private static readonly LayerMask SightMask = new((1u << PlayerLayer) | 1u);
+    private static readonly LayerMask BodyMask = new((1u << PlayerLayer) | (1u << EnemyLayer) | 1u);
+    private static NavLoad s_load;
     private static bool s_physics = true;
+    private static int s_agents = 300;
+
+    /// <summary>What each chaser asks of physics every frame besides moving.</summary>
+    public enum NavLoad { Plain, Ray, Overlap }
+
+    /// <summary>One run's frame costs, sorted, and the bytes it allocated per frame.</summary>
+    public readonly record struct Outcome(double[] SortedCosts, double BytesPerFrame);
 
     public static void Run(string[] args)
     {
-        s_physics = !args.Contains("--no-physics");
-        var counts = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        var frames = counts.Length > 0 ? int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        var physics = !args.Contains("--no-physics");
+        var load = args.Contains("--ray") ? NavLoad.Ray : args.Contains("--overlap") ? NavLoad.Overlap : NavLoad.Plain;
+        var agents = 300;
+        var counts = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--agents" && i + 1 < args.Length) agents = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else if (!args[i].StartsWith("--", StringComparison.Ordinal)) counts.Add(args[i]);
+        }
+        var frames = counts.Count > 0 ? int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        Measure(agents, physics, load, frames, WarmUpFrames, report: true);
+    }
+
+    /// <summary>Builds the level with <paramref name="agents"/> chasers, warms it up and times <paramref name="frames"/> frames.</summary>
+    public static Outcome Measure(int agents, bool physics, NavLoad load, int frames, int warmUp, bool report = false)
+    {
+        s_agents = agents;
+        s_physics = physics;
+        s_load = load;
         var data = Path.Combine(Path.GetTempPath(), "hattrick-bench", Guid.NewGuid().ToString("N"));
         using var host = new EngineHost(new HostOptions { Seed = 7, DataDirectory = data, ThrowOnComponentException = true });
         Log.ConsoleEnabled = false;
@@ -40,7 +68,7 @@ internal static class NavBench
         var navigation = host.GetSystem<NavigationSystem>()!;
         var mesh = navigation.Mesh!;
 
-        host.Frames(WarmUpFrames, Dt);
+        host.Frames(warmUp, Dt);
         var fieldsBefore = navigation.FlowFieldsBuilt;
         var costs = new double[frames];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -58,11 +86,14 @@ internal static class NavBench
         var chasers = host.ActiveScene.FindAll<NavMeshAgent>();
         var near = chasers.Count(a => Vector3.Distance(a.Transform.Position, target.Position) < 5f);
         host.Dispose();
+        var outcome = new Outcome(costs, allocated / (double)frames);
+        if (!report) return outcome;
         var baseline = EmptyFrameAllocation(data);
-        Console.WriteLine($"nav: {Agents} agents, physics {(s_physics ? "on" : "off")}, {mesh.Columns} x {mesh.Rows} cells of {mesh.CellSize} m, {frames} frames after {WarmUpFrames} warm-up");
+        Console.WriteLine($"nav: {agents} agents, physics {(s_physics ? "on" : "off")}, load {load.ToString().ToLowerInvariant()}, {mesh.Columns} x {mesh.Rows} cells of {mesh.CellSize} m, {frames} frames after {warmUp} warm-up");
         Console.WriteLine($"  frame cost  median {costs[frames / 2]:0.000} ms   p95 {costs[(int)(frames * 0.95)]:0.000} ms   max {costs[^1]:0.000} ms");
         Console.WriteLine($"  allocated   {allocated / (double)frames:0.0} bytes/frame (a frame of an empty scene: {baseline:0.0})");
         Console.WriteLine($"  flow fields {fields} built ({fields / (frames * Dt):0.0}/s), {fieldMs:0.000} ms each when grown over the whole level; {near} agents within 5 m of the target at the end");
+        return outcome;
     }
 
     // What the engine's own frame loop allocates with nothing in the scene, to tell navigation's share apart.
@@ -114,7 +145,7 @@ internal static class NavBench
         }
 
         var random = new System.Random(11);
-        for (var i = 0; i < Agents; i++)
+        for (var i = 0; i < s_agents; i++)
         {
             var go = new GameObject($"Chaser {i}");
             go.Transform.Position = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f);
@@ -166,11 +197,12 @@ internal static class NavBench
         }
     }
 
-    /// <summary>Re-plans toward the target every 0.2 s and halts within reach, as an enemy does.</summary>
+    /// <summary>Re-plans toward the target every 0.2 s and halts within reach, as an enemy does; may query physics each frame.</summary>
     private sealed class Chaser : Behaviour
     {
         public const float Period = 0.2f;
         private const float Reach = 1.5f;
+        private static readonly List<Collider> s_found = [];
 
         public Transform target = null!;
         public float wait;
@@ -180,6 +212,13 @@ internal static class NavBench
 
         protected internal override void Update()
         {
+            if (s_load == NavLoad.Ray)
+            {
+                var eye = Transform.Position + Vector3.UnitY;
+                var toward = target.Position + Vector3.UnitY - eye;
+                Physics.Raycast(eye, toward, out _, toward.Length(), SightMask);
+            }
+            else if (s_load == NavLoad.Overlap) Physics.OverlapSphere(Transform.Position + Vector3.UnitY, 0.6f, s_found, BodyMask);
             wait -= Time.DeltaTime;
             if (wait > 0f) return;
             wait += Period;

@@ -6,6 +6,7 @@ var entries = new SortedDictionary<string, Action<string[]>>(StringComparer.Ordi
     ["nav"] = NavBench.Run,
     ["queries"] = QueryBench.Run,
     ["pools"] = PoolBench.Run,
+    ["scaling"] = ScalingBench.Run,
 };
 
 if (args.Length == 0 || !entries.TryGetValue(args[0], out var run))

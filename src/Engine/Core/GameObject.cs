@@ -46,8 +46,25 @@ public sealed partial class GameObject : Object
     /// <summary>A label that colliders and game code recognise, "Untagged" by default.</summary>
     public string Tag { get; set; } = "Untagged";
 
+    // Counts layer changes of every object, so a cache of who is on which layer can tell it still holds.
+    private static int s_layerChanges;
+    private int _layer;
+
     /// <summary>The physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Interlocked, as templates may change on other threads.
+            Interlocked.Increment(ref s_layerChanges);
+        }
+    }
+
+    /// <summary>Bumped whenever any object's layer changes.</summary>
+    internal static int LayerChanges => Volatile.Read(ref s_layerChanges);
 
     /// <summary>The scene the object belongs to, or null for a template.</summary>
     public Scene? Scene { get; private set; }
@@ -163,6 +180,9 @@ public sealed partial class GameObject : Object
         CollectInChildren(list, includeInactive);
         return list;
     }
+
+    /// <summary>Adds every active <typeparamref name="T"/> on this object and below it to <paramref name="list"/>, depth first.</summary>
+    internal void GetComponentsInChildren<T>(List<T> list) where T : class => CollectInChildren(list, includeInactive: false);
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {

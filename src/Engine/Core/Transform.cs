@@ -19,17 +19,10 @@ public sealed partial class Transform : Component
     private Matrix4x4 _world;
     private Quaternion _worldRotation;
 
-    // Lets caches of world poses (the physics world's) skip transforms that have not moved since they
-    // last read them. A node turns stale only from fresh, that is after its world pose was read, so one
-    // bump per read is enough: a stale node's descendants are stale too and were bumped when they turned.
-    private static long s_poseChanges;
-
-    /// <summary>Bumped whenever the world pose may have changed since it was last read.</summary>
-    internal int PoseVersion;
-
-    /// <summary>Counts pose changes of every transform, so a cache can tell that nothing at all moved.</summary>
-    /// <remarks>Interlocked, as transforms of templates may change on other threads.</remarks>
-    internal static long PoseChanges => Volatile.Read(ref s_poseChanges);
+    // Told when the world pose goes stale (the physics world's colliders), so a cache of world poses
+    // re-reads only what moved. A node turns stale only from fresh, that is after its world pose was read,
+    // so one call per read is enough: a stale node's descendants are stale too and were told when they turned.
+    private List<IPoseListener>? _poseListeners;
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -249,12 +242,17 @@ public sealed partial class Transform : Component
         MarkStale();
     }
 
+    /// <summary>Has <paramref name="listener"/> told whenever this transform's world pose may have changed since it was last read.</summary>
+    internal void AddPoseListener(IPoseListener listener) => (_poseListeners ??= new List<IPoseListener>(1)).Add(listener);
+
     private void MarkStale()
     {
         if (_stale) return;
         _stale = true;
-        PoseVersion++;
-        Interlocked.Increment(ref s_poseChanges);
+        if (_poseListeners is { } listeners)
+        {
+            for (var i = 0; i < listeners.Count; i++) listeners[i].PoseChanged();
+        }
         foreach (var child in _children) child.MarkStale();
     }
 

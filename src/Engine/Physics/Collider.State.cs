@@ -1,11 +1,12 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
 // What the physics world keeps about a registered collider.
-public abstract partial class Collider
+public abstract partial class Collider : IPoseListener
 {
     /// <summary>The world the collider is registered in, or null while it takes no part.</summary>
     internal PhysicsWorld? World;
@@ -13,8 +14,30 @@ public abstract partial class Collider
     /// <summary>The Jitter2 shape standing for this collider.</summary>
     internal RigidBodyShape? Shape;
 
-    /// <summary>The collider's own static body; null when its shape is part of a rigid body.</summary>
+    /// <summary>The collider's own static body; null when its shape is part of a rigid body, or it is a trigger.</summary>
     internal RigidBody? OwnBody;
+
+    /// <summary>A trigger's entry in the world's tree of triggers; made once, kept while switched off.</summary>
+    internal TriggerProxy? Proxy;
+
+    /// <summary>A trigger's world box (a trigger has no Jitter2 body to keep one).</summary>
+    internal JBoundingBox Bounds;
+
+    // What the collider took part with, kept while it is switched off so switching it on again allocates nothing.
+    internal RigidBodyShape? SpareShape;
+    internal RigidBody? SpareBody;
+    internal PhysicsWorld? SpareWorld;
+
+    // A part's primitive shape, and the last one made to place it off its body's centre, kept to be used
+    // again while they still fit (a body's centre moves back and forth as its parts join one by one).
+    internal RigidBodyShape? PartPrimitive;
+    internal TransformedShape? PartPlaced;
+    internal Vector3 PartPlacedOffset;
+    internal Quaternion PartPlacedTurn;
+
+    // Places in the world's lists of colliders and of triggers, for removal in constant time; -1 when not in one.
+    internal int ListIndex = -1;
+    internal int TriggerIndex = -1;
 
     /// <summary>The rigid body whose object also hears this collider's calls (and whose shape it may be part of).</summary>
     internal Rigidbody? CallbackBody;
@@ -38,8 +61,11 @@ public abstract partial class Collider
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 
-    // The transform's pose version when the own body was last synced; unchanged means not moved since.
-    internal int SyncedVersion;
+    /// <summary>Whether the collider waits in its world's list of moved colliders.</summary>
+    internal bool QueuedToSync;
+
+    /// <summary>Whether the collider already hears its transform's pose changes.</summary>
+    internal bool ListensToPose;
 
     /// <summary>The trigger pairs this collider is a side of, in the order they met; ended ones leave at the next step.</summary>
     /// <remarks>Room for a sense in a crowd from the start, so the list seldom grows while the game runs.</remarks>
@@ -47,6 +73,8 @@ public abstract partial class Collider
 
     /// <summary>Which round of scenery moves last moved this solid bodiless collider, to wake what it runs into.</summary>
     internal long MovedInSceneryMove = -1;
+
+    void IPoseListener.PoseChanged() => World?.PoseChanged(this);
 
     /// <summary>Whether the collider is a trigger volume as far as the world is concerned.</summary>
     internal virtual bool TriggerVolume => isTrigger;

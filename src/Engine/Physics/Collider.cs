@@ -10,7 +10,8 @@ namespace HatTrick.Engine.Physics;
 /// It joins the physics world when it becomes enabled and active and leaves it when it stops being so.
 /// Solid colliders on a <see cref="Rigidbody"/>'s object or below it form that body's shape; colliders
 /// without a body above them are static scenery, which code may still move through their transform
-/// (scenery moved into a sleeping body wakes it, so it is pushed rather than passed through).
+/// (scenery moved into a sleeping body wakes it, so it is pushed rather than passed through). Switched
+/// off, a collider keeps its shape (and its own body) to take part with again, so a pool's switches allocate nothing.
 /// </para>
 /// <para>
 /// Trigger calls: each physics step every trigger is tested against the colliders it may meet (layers

@@ -8,34 +8,53 @@ namespace HatTrick.Engine.Physics;
 // Rigid bodies: a Jitter2 body each, whose shape is made of the solid colliders on and below its object.
 internal sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> _found = [];
+    private readonly Stack<List<Collider>> _spareLists = new();
+    private readonly List<Vector3> _partOffsets = [];
+    private readonly List<Quaternion> _partTurns = [];
+
     public void AddBody(Rigidbody rb)
     {
         if (_disposed || rb.World is not null) return;
         rb.World = this;
-        var body = _world.CreateRigidBody();
-        body.Tag = rb;
+        // A body switched off keeps its Jitter2 body, parked without shapes; switched on, it takes it again.
+        var body = rb.SpareWorld == this && rb.SpareBody is { } spare ? spare : NewBody(rb);
+        rb.SpareBody = null;
+        rb.SpareWorld = null;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.Damping = (Rigidbody.DampingFor(rb.Drag), Rigidbody.DampingFor(rb.AngularDrag));
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        body.BeginCollide += _onBeginCollide;
         rb.Body = body;
         rb.NeedsPlacement = true;
+        rb.BodyIndex = _bodies.Count;
         _bodies.Add(rb);
         _writeOrderStale = true;
 
         // Colliders that were enabled before the body now belong to it.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        var found = RentList();
+        rb.GameObject.GetComponentsInChildren(found);
+        foreach (var c in found)
         {
             if (c.World == this && Collider.FindRigidbody(c) == rb && c.CallbackBody != rb) Rebuild(c);
         }
+        ReturnList(found);
         RebuildBody(rb);
 
         if (!rb.IsKinematic)
         {
             body.Velocity = rb.StoredVelocity;
             body.AngularVelocity = rb.StoredAngularVelocity;
+            body.SetActivationState(true);
         }
+    }
+
+    private RigidBody NewBody(Rigidbody rb)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.BeginCollide += _onBeginCollide;
+        return body;
     }
 
     public void RemoveBody(Rigidbody rb)
@@ -45,20 +64,26 @@ internal sealed partial class PhysicsWorld
         var body = rb.Body!;
 
         // Its colliders move on: to a body further up, to static scenery, or out of the world with their object.
-        var affected = new List<Collider>();
-        foreach (var c in _colliders)
-        {
-            if (c.CallbackBody == rb) affected.Add(c);
-        }
+        var affected = RentList();
+        affected.AddRange(rb.Hearers);
+        rb.Hearers.Clear();
         foreach (var c in affected)
         {
             if (c.IsPart) DropShape(c);
         }
         rb.Parts.Clear();
-        body.BeginCollide -= _onBeginCollide;
-        _world.Remove(body);
+        // Taking the shapes off drops their contacts; the body rests, static and empty, until it is used again.
+        TakeShapesOff(body);
+        ReleaseJointsOf(rb);
+        body.MotionType = MotionType.Static;
+        rb.SpareBody = body;
+        rb.SpareWorld = this;
         rb.Body = null;
-        _bodies.Remove(rb);
+        var last = _bodies[^1];
+        _bodies[rb.BodyIndex] = last;
+        last.BodyIndex = rb.BodyIndex;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rb.BodyIndex = -1;
         _writeOrderStale = true;
         rb.StoredVelocity = Vector3.Zero;
         rb.StoredAngularVelocity = Vector3.Zero;
@@ -67,6 +92,7 @@ internal sealed partial class PhysicsWorld
         foreach (var c in affected)
         {
             if (c.World != this) continue;
+            c.CallbackBody = null;
             if (IsLive(c.GameObject))
             {
                 DropShape(c);
@@ -74,6 +100,16 @@ internal sealed partial class PhysicsWorld
             }
             else Unregister(c);
         }
+        ReturnList(affected);
+    }
+
+    // Calls made while colliders switch may switch others: each switch takes a list of its own.
+    private List<Collider> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(8);
+
+    private void ReturnList(List<Collider> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     public void MotionChanged(Rigidbody rb)
@@ -98,28 +134,32 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Rebuilds a body's compound shape from its solid parts: centre of mass, inertia, pose.</summary>
+    /// <remarks>A part's shapes are kept and used again while its geometry and its place in the body stay the same.</remarks>
     public void RebuildBody(Rigidbody rb)
     {
         var body = rb.Body;
         if (body is null) return;
-        foreach (var old in body.Shapes) _byShape.Remove(old.ShapeId);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        TakeShapesOff(body);
 
         var count = rb.Parts.Count;
-        var primitives = new RigidBodyShape[count];
-        var offsets = new Vector3[count];
-        var turns = new Quaternion[count];
+        _partOffsets.Clear();
+        _partTurns.Clear();
         var centre = Vector3.Zero;
         var volume = 0f;
         for (var i = 0; i < count; i++)
         {
             var part = rb.Parts[i];
             var scale = Vector3.Abs(part.Transform.LossyScale);
+            if (part.GeometryDiffers(scale)) DiscardSpare(part);
             part.RememberGeometry(scale);
-            primitives[i] = part.CreateShape(scale);
-            PartPose(rb, part, out offsets[i], out turns[i]);
-            primitives[i].CalculateMassInertia(out _, out _, out var m);
-            centre += offsets[i] * m;
+            // A shape still held by a body of an ended world cannot join this one.
+            if (part.PartPrimitive is { RigidBody: not null }) part.PartPrimitive = null;
+            var primitive = part.PartPrimitive ??= part.CreateShape(scale);
+            PartPose(rb, part, out var offset, out var turn);
+            _partOffsets.Add(offset);
+            _partTurns.Add(turn);
+            primitive.CalculateMassInertia(out _, out _, out var m);
+            centre += offset * m;
             volume += m;
         }
         if (volume > 0) centre /= volume;
@@ -129,18 +169,28 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var part = rb.Parts[i];
-            var offset = offsets[i] - centre;
-            RigidBodyShape shape = primitives[i];
-            if (offset.LengthSquared() > 1e-12f || !IsIdentity(turns[i]))
+            var offset = _partOffsets[i] - centre;
+            var turn = _partTurns[i];
+            var primitive = part.PartPrimitive!;
+            RigidBodyShape shape = primitive;
+            if (offset.LengthSquared() > 1e-12f || !IsIdentity(turn))
             {
-                JVector translation = offset;
-                var linear = JMatrix.CreateFromQuaternion(turns[i]);
-                shape = new TransformedShape(primitives[i], translation, linear);
+                if (part.PartPlaced is not { RigidBody: null } placed || placed.OriginalShape != primitive
+                    || part.PartPlacedOffset != offset || part.PartPlacedTurn != turn)
+                {
+                    JVector translation = offset;
+                    var linear = JMatrix.CreateFromQuaternion(turn);
+                    placed = new TransformedShape(primitive, translation, linear);
+                    part.PartPlaced = placed;
+                    part.PartPlacedOffset = offset;
+                    part.PartPlacedTurn = turn;
+                }
+                shape = placed;
             }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             part.Shape = shape;
-            part.SyncedPosition = offsets[i];
-            part.SyncedRotation = turns[i];
+            part.SyncedPosition = _partOffsets[i];
+            part.SyncedRotation = turn;
             _byShape[shape.ShapeId] = part;
         }
         body.SetMassInertia(rb.SafeMass);
@@ -153,6 +203,18 @@ internal sealed partial class PhysicsWorld
         rb.KnownPosition = position;
         rb.KnownRotation = rotation;
         if (moved) ReleaseJointsOf(rb);
+    }
+
+    /// <summary>Takes every shape off a body, one by one: Jitter2's way of clearing them all allocates.</summary>
+    private void TakeShapesOff(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            var shape = shapes[i];
+            _byShape.Remove(shape.ShapeId);
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
     }
 
     /// <summary>A part's shape centre and turn in the body's axes (world scale), from the transforms.</summary>

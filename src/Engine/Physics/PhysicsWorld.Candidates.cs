@@ -13,14 +13,32 @@ internal sealed partial class PhysicsWorld
     private const int FewEnoughToScan = 64;
 
     private readonly List<Collider> _candidates = [];
+    private uint _triggerLayers;
+    private int _layerChangesSeen;
     private readonly List<Collider>[] _onLayer = NewLayerLists();
 
     /// <summary>The registered colliders on <paramref name="layers"/> whose boxes meet <paramref name="box"/>, in creation order.</summary>
-    private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers)
+    private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers, bool withTriggers = true)
     {
         _candidates.Clear();
-        var sink = new CandidateSink(this, except, layers);
+        var sink = new CandidateSink(this, except, layers, box);
         _world.DynamicTree.Query(ref sink, in box);
+        if (withTriggers && (layers & TriggerLayers()) != 0) _triggerTree.Query(ref sink, in box);
+    }
+
+    /// <summary>The layers that may hold a trigger (a few more after triggers leave), so a query for others skips their tree.</summary>
+    private uint TriggerLayers()
+    {
+        if (GameObject.LayerChanges != _layerChangesSeen) CountTriggerLayers();
+        return _triggerLayers;
+    }
+
+    private void CountTriggerLayers()
+    {
+        _layerChangesSeen = GameObject.LayerChanges;
+        var layers = 0u;
+        foreach (var c in _triggers) layers |= 1u << c.GameObject.Layer;
+        _triggerLayers = layers;
     }
 
     /// <summary>The same as <see cref="CollectCandidates"/>, from the colliders gathered by layer for this step.</summary>
@@ -33,7 +51,7 @@ internal sealed partial class PhysicsWorld
             for (var i = 0; i < onLayer.Count; i++)
             {
                 var c = onLayer[i];
-                if (c == except || JBoundingBox.Disjoint(in box, c.Shape!.WorldBoundingBox)) continue;
+                if (c == except || JBoundingBox.Disjoint(in box, BoundsOf(c))) continue;
                 AddByCreation(_candidates, c);
             }
         }
@@ -81,12 +99,14 @@ internal sealed partial class PhysicsWorld
     }
 
     // Takes the tree's hits one by one, so those on other layers are dropped before they are sorted.
-    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers) : ISink<IDynamicTreeProxy>
+    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers, JBoundingBox box) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item)
         {
             var c = owner.ColliderOf(item);
             if (c is null || c == except || c.World != owner || (layers & (1u << c.GameObject.Layer)) == 0) return;
+            // A trigger stands in the tree in an enlarged box; its own box decides.
+            if (item is TriggerProxy && JBoundingBox.Disjoint(in box, in c.Bounds)) return;
             AddByCreation(owner._candidates, c);
         }
     }

@@ -19,7 +19,7 @@ internal sealed partial class PhysicsWorld
     {
         flags = CollisionFlags.None;
         if (_disposed || cc.World != this) return Vector3.Zero;
-        SyncColliders(checkGeometry: false);
+        SyncMoved();
         _mover = cc;
         cc.CapsuleSize(Vector3.Abs(cc.Transform.LossyScale), out var radius, out var halfLength);
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
@@ -170,7 +170,7 @@ internal sealed partial class PhysicsWorld
         for (var iteration = 0; iteration < PushOutIterations; iteration++)
         {
             var box = new JBoundingBox(position - reach, position + reach);
-            CollectCandidates(in box, _mover, _host.Project.CollisionMaskOf(_mover!.GameObject.Layer));
+            CollectCandidates(in box, _mover, _host.Project.CollisionMaskOf(_mover!.GameObject.Layer), withTriggers: false);
             var moved = false;
             foreach (var c in _candidates)
             {

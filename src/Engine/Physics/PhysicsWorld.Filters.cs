@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
@@ -10,6 +11,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>The collider a Jitter2 proxy stands for, if it is one of ours and registered here.</summary>
     private Collider? ColliderOf(IDynamicTreeProxy proxy)
     {
+        if (proxy is TriggerProxy trigger) return trigger.Collider.World == this ? trigger.Collider : null;
         if (proxy is not RigidBodyShape shape) return null;
         // A bodiless collider's own body carries it; only the parts of rigid bodies need the map.
         if (shape.RigidBody?.Tag is Collider own) return own.Shape == shape ? own : null;
@@ -36,6 +38,22 @@ internal sealed partial class PhysicsWorld
         if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
         return !BuiltAsTrigger(bodyA) && !BuiltAsTrigger(bodyB);
     }
+
+    /// <summary>Where a collider's shape stands: its body's pose, or a trigger's own (a trigger has no body).</summary>
+    private static void PoseOf(Collider c, out JQuaternion orientation, out JVector position)
+    {
+        if (c.Shape!.RigidBody is { } body)
+        {
+            orientation = body.Orientation;
+            position = body.Position;
+            return;
+        }
+        orientation = c.SyncedRotation;
+        position = c.SyncedPosition;
+    }
+
+    /// <summary>A collider's box in the world.</summary>
+    private static JBoundingBox BoundsOf(Collider c) => c.Proxy is { InTree: true } ? c.Bounds : c.Shape!.WorldBoundingBox;
 
     private static bool BuiltAsTrigger(RigidBody body) => body.Tag is Collider { BuiltTrigger: true };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
@@ -18,7 +19,7 @@ internal sealed partial class PhysicsWorld
     public void OverlapSphere(Vector3 centre, float radius, LayerMask mask, List<Collider> results)
     {
         if (_disposed) return;
-        SyncColliders(checkGeometry: false);
+        SyncMoved();
         radius = MathF.Max(0f, radius);
         var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
         CollectCandidates(in box, null, mask.Bits);
@@ -28,10 +29,8 @@ internal sealed partial class PhysicsWorld
         JVector position = centre;
         foreach (var c in _candidates)
         {
-            var shape = c.Shape!;
-            var body = shape.RigidBody;
-            var orientation = body.Orientation;
-            var bodyPosition = body.Position;
+            RigidBodyShape shape = c.Shape!;
+            PoseOf(c, out var orientation, out var bodyPosition);
             if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in position, in bodyPosition)) results.Add(c);
         }
     }
@@ -42,13 +41,22 @@ internal sealed partial class PhysicsWorld
         if (_disposed || !(maxDistance > 0)) return false;
         var length = direction.Length();
         if (!(length > 1e-12f)) return false;
-        SyncColliders(checkGeometry: false);
+        SyncMoved();
         JVector from = origin;
         JVector along = direction / length;
         _rayMask = mask;
         _rayHitsTriggers = hitTriggers;
-        if (!_world.DynamicTree.RayCast(from, along, MathF.Min(maxDistance, LongestRay), _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
-            return false;
+        var reach = MathF.Min(maxDistance, LongestRay);
+        var found = _world.DynamicTree.RayCast(from, along, reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        if (hitTriggers && _triggerTree.RayCast(from, along, found ? lambda : reach, _rayPre, _rayPost, out var trigger, out var triggerNormal, out var triggerLambda)
+            && (!found || triggerLambda < lambda))
+        {
+            found = true;
+            proxy = trigger;
+            normal = triggerNormal;
+            lambda = triggerLambda;
+        }
+        if (!found) return false;
         var c = ColliderOf(proxy!)!;
         hit = new RaycastHit(c, origin + (Vector3)along * lambda, normal, lambda);
         return true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
@@ -9,16 +10,97 @@ namespace HatTrick.Engine.Physics;
 // bodies are carried to their transforms without the costs of Jitter2's pose setters.
 internal sealed partial class PhysicsWorld
 {
-    private bool _treeStale;
+    // Colliders whose transforms moved since their own bodies were last placed, in the order they moved.
+    private readonly List<Collider> _moved = [];
+    // Own shapes that left their boxes in the tree; the tree re-inserts them at its next update, then rests them again.
+    private readonly List<RigidBodyShape> _leftTheirBoxes = [];
+    private readonly List<TriggerProxy> _leftTriggerBoxes = [];
     private bool _solidSceneryMoved;
     private long _sceneryMoves;
     private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _wakeIfMovedInto;
 
+    /// <summary>Queues a collider whose transform may have moved, for the next query or step to carry over.</summary>
+    public void PoseChanged(Collider c)
+    {
+        if (c.QueuedToSync) return;
+        c.QueuedToSync = true;
+        _moved.Add(c);
+    }
+
+    /// <summary>Carries the moved transforms to the colliders' own bodies: only what moved since the last time.</summary>
+    private void SyncMoved()
+    {
+        // Reading a pose here makes its transform report its next change, so nothing adds to the list meanwhile.
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c.QueuedToSync = false;
+            if (c.World != this || c.IsPart || c.Shape is null) continue;
+            c.WorldPose(out var position, out var rotation);
+            if (position == c.SyncedPosition && rotation == c.SyncedRotation) continue;
+            if (c.OwnBody is { } own) Place(c, own, position, rotation);
+            else MoveTrigger(c, c.Proxy!, position, rotation);
+            c.Moves = true;
+        }
+        _moved.Clear();
+        RefreshTree();
+    }
+
+    /// <summary>Moves a trigger; its tree re-inserts it only when it leaves the enlarged box it stands in there.</summary>
+    private void MoveTrigger(Collider c, TriggerProxy proxy, Vector3 position, Quaternion rotation)
+    {
+        c.SyncedPosition = position;
+        c.SyncedRotation = rotation;
+        SetTriggerBounds(c);
+        if (proxy.Holds(in c.Bounds)) return;
+        proxy.Enclose(in c.Bounds);
+        if (_triggerTree.IsActive(proxy)) return;
+        _triggerTree.ActivateProxy(proxy);
+        _leftTriggerBoxes.Add(proxy);
+    }
+
+    private static void SetTriggerBounds(Collider c)
+    {
+        JQuaternion rotation = c.SyncedRotation;
+        JVector position = c.SyncedPosition;
+        c.Shape!.CalculateBoundingBox(in rotation, in position, out c.Bounds);
+    }
+
+    /// <summary>Re-inserts the shapes that left their boxes, before anything reads the trees; the rest of them stays as it is.</summary>
+    /// <remarks>One update of a tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
+    private void RefreshTree()
+    {
+        var dt = _host.Project.FixedDeltaTime;
+        if (_leftTheirBoxes.Count > 0)
+        {
+            var tree = _world.DynamicTree;
+            // Queries come by the hundred each frame: the tree's own upkeep is left to the world's step.
+            tree.EnableAutomaticOptimization = false;
+            tree.Update(multiThread: false, dt);
+            tree.EnableAutomaticOptimization = true;
+            foreach (var shape in _leftTheirBoxes)
+            {
+                // A shape whose collider left the world since is no longer in the tree.
+                if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+            }
+            _leftTheirBoxes.Clear();
+        }
+        if (_leftTriggerBoxes.Count > 0)
+        {
+            _triggerTree.Update(multiThread: false, dt);
+            foreach (var proxy in _leftTriggerBoxes)
+            {
+                if (_triggerTree.IsActive(proxy)) _triggerTree.DeactivateProxy(proxy);
+            }
+            _leftTriggerBoxes.Clear();
+        }
+    }
+
     /// <summary>
     /// Moves a collider's own static body. Jitter2's pose setters re-insert the shape into the tree at once,
-    /// with its pairs searched out and back and no margin, so a shape moved every step pays that every
-    /// step; here the pose is written straight into the body and the shape is left to the tree's update,
-    /// which re-inserts it, with a margin, only when it leaves its box.
+    /// with its pairs searched out and back, so a shape moved every step pays that every step; here the pose
+    /// is written straight into the body and the shape is re-inserted only when it leaves the enlarged box
+    /// the tree keeps for it.
     /// </summary>
     private void Place(Collider c, RigidBody own, Vector3 position, Quaternion rotation)
     {
@@ -27,7 +109,6 @@ internal sealed partial class PhysicsWorld
         data.Orientation = rotation;
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
-        c.SyncedVersion = c.Transform.PoseVersion;
         if (own.Contacts.Count > 0)
         {
             // What the setters do besides: forget kept contact points and wake the bodies resting on it.
@@ -35,22 +116,18 @@ internal sealed partial class PhysicsWorld
             foreach (var arbiter in own.Contacts) (arbiter.Body1 == own ? arbiter.Body2 : arbiter.Body1).SetActivationState(true);
         }
         var shape = c.Shape!;
+        shape.UpdateWorldBoundingBox();
         var tree = _world.DynamicTree;
-        if (!tree.IsActive(shape)) tree.ActivateProxy(shape);
-        _treeStale = true;
+        if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+        {
+            tree.ActivateProxy(shape);
+            _leftTheirBoxes.Add(shape);
+        }
         if (!c.BuiltTrigger)
         {
             c.MovedInSceneryMove = _sceneryMoves;
             _solidSceneryMoved = true;
         }
-    }
-
-    /// <summary>Brings the tree up to date with the shapes <see cref="Place"/> moved, before anything reads it.</summary>
-    private void RefreshTree()
-    {
-        if (!_treeStale) return;
-        _treeStale = false;
-        _world.DynamicTree.Update(multiThread: false, _host.Project.FixedDeltaTime);
     }
 
     /// <summary>

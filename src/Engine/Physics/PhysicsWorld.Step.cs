@@ -13,75 +13,47 @@ internal sealed partial class PhysicsWorld
     // Set when a body joins, leaves or turns kinematic or dynamic.
     private bool _writeOrderStale;
     private readonly List<Rigidbody> _rebuildQueue = [];
-    // Transform.PoseChanges when every own body was last brought up to date with its transform.
-    private long _syncedPoseChanges = -1;
 
     public void Step(float dt)
     {
         if (_disposed) return;
         MakeWaitingJoints();
-        SyncColliders(checkGeometry: true);
+        SyncShapes();
+        SyncMoved();
         WakeBodiesSceneryMovedInto();
         SyncBodies(dt);
         _world.Step(dt, multiThread: false);
         WriteBack();
-        SyncColliders(checkGeometry: false);
+        SyncMoved();
         DispatchContacts();
         RunTriggers();
     }
 
-    /// <summary>
-    /// Carries moved transforms to the colliders' own bodies, and rebuilds shapes whose size, kind, scale
-    /// or place inside their body changed.
-    /// </summary>
-    private void SyncColliders(bool checkGeometry)
+    /// <summary>Rebuilds shapes whose size, kind, scale or place inside their body changed.</summary>
+    private void SyncShapes()
     {
-        // Queries come by the hundred each frame and mostly find nothing moved since the last one.
-        var changes = Transform.PoseChanges;
-        if (!checkGeometry && changes == _syncedPoseChanges)
-        {
-            RefreshTree();
-            return;
-        }
-        _syncedPoseChanges = changes;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (checkGeometry)
+            var scale = Vector3.Abs(c.Transform.LossyScale);
+            if (c.GeometryDiffers(scale) || Reparented(c))
             {
-                var scale = Vector3.Abs(c.Transform.LossyScale);
-                if (c.GeometryDiffers(scale) || Reparented(c))
-                {
-                    Rebuild(c);
-                    continue;
-                }
-                if (c.IsPart)
-                {
-                    var rb = c.CallbackBody!;
-                    PartPose(rb, c, out var offset, out var turn);
-                    if (Vector3.DistanceSquared(offset, c.SyncedPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.SyncedRotation)) < 1f - 1e-6f)
-                    {
-                        if (!_rebuildQueue.Contains(rb)) _rebuildQueue.Add(rb);
-                    }
-                    continue;
-                }
-            }
-            if (c.OwnBody is not { } own || c.Transform.PoseVersion == c.SyncedVersion) continue;
-            c.WorldPose(out var position, out var rotation);
-            if (position == c.SyncedPosition && rotation == c.SyncedRotation)
-            {
-                c.SyncedVersion = c.Transform.PoseVersion;
+                Rebuild(c);
                 continue;
             }
-            Place(c, own, position, rotation);
-            c.Moves = true;
+            if (!c.IsPart) continue;
+            var rb = c.CallbackBody!;
+            PartPose(rb, c, out var offset, out var turn);
+            if (Vector3.DistanceSquared(offset, c.SyncedPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.SyncedRotation)) < 1f - 1e-6f)
+            {
+                if (!_rebuildQueue.Contains(rb)) _rebuildQueue.Add(rb);
+            }
         }
         if (_rebuildQueue.Count > 0)
         {
             foreach (var rb in _rebuildQueue) RebuildBody(rb);
             _rebuildQueue.Clear();
         }
-        RefreshTree();
     }
 
     /// <summary>Whether the collider went to another tree, or out from under its body, since it was attached.</summary>

@@ -8,17 +8,21 @@ namespace HatTrick.Engine.Physics;
 // overlap, then enter, stay and exit calls.
 internal sealed partial class PhysicsWorld
 {
-    private readonly List<TriggerPair> _pairs = [];
-    private readonly Dictionary<long, TriggerPair> _pairByKey = [];
-    private readonly Stack<TriggerPair> _spare = new();
+    // Room for the pairs of a crowd from the start: growing to a new peak mid-game allocates.
+    private const int PairRoom = 256;
+    private readonly List<TriggerPair> _pairs = new(PairRoom);
+    private readonly Dictionary<long, TriggerPair> _pairByKey = new(PairRoom);
+    private readonly Stack<TriggerPair> _spare = new(PairRoom);
     private long _step;
 
     private void RunTriggers()
     {
         RemoveEndedPairs();
+        if (_triggersUnsorted) SortTriggers();
         _step++;
         var project = _host.Project;
         if (_triggers.Count > 0) GatherLayers();
+        CountTriggerLayers();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -26,12 +30,12 @@ internal sealed partial class PhysicsWorld
             // The layer matrix goes first: a sense that meets one layer never looks at the crowd around it.
             var layers = project.CollisionMaskOf(trigger.GameObject.Layer);
             if (layers == 0) continue;
-            var box = trigger.Shape.WorldBoundingBox;
+            var box = trigger.Bounds;
             if (FewOn(layers)) ScanCandidates(in box, trigger, layers);
             else CollectCandidates(in box, trigger, layers);
             foreach (var other in _candidates)
             {
-                if (!MayPair(trigger, other) || !Overlaps(trigger.Shape, other.Shape!)) continue;
+                if (!MayPair(trigger, other) || !Overlaps(trigger, other)) continue;
                 Touch(trigger, other);
             }
         }
@@ -48,15 +52,31 @@ internal sealed partial class PhysicsWorld
         return trigger.Moves || other.Moves;
     }
 
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    private static bool Overlaps(Collider a, Collider b)
     {
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        var orientationA = bodyA.Orientation;
-        var orientationB = bodyB.Orientation;
-        var positionA = bodyA.Position;
-        var positionB = bodyB.Position;
-        return NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB);
+        RigidBodyShape shapeA = a.Shape!;
+        RigidBodyShape shapeB = b.Shape!;
+        PoseOf(a, out var orientationA, out var positionA);
+        PoseOf(b, out var orientationB, out var positionB);
+        return NarrowPhase.Overlap(in shapeA, in shapeB, in orientationA, in orientationB, in positionA, in positionB);
+    }
+
+    /// <summary>Puts the triggers back in creation order after switches; they are nearly in order, so this is one pass.</summary>
+    private void SortTriggers()
+    {
+        _triggersUnsorted = false;
+        for (var i = 1; i < _triggers.Count; i++)
+        {
+            var c = _triggers[i];
+            var j = i;
+            while (j > 0 && _triggers[j - 1].CreationSeq > c.CreationSeq)
+            {
+                _triggers[j] = _triggers[j - 1];
+                j--;
+            }
+            _triggers[j] = c;
+        }
+        for (var i = 0; i < _triggers.Count; i++) _triggers[i].TriggerIndex = i;
     }
 
     private void Touch(Collider trigger, Collider other)

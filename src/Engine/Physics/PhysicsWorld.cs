@@ -16,7 +16,11 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly Dictionary<ulong, Collider> _byShape = [];
     private readonly List<Collider> _colliders = [];
+    // Trigger volumes: in creation order for each step's tests, sorted again after a change.
     private readonly List<Collider> _triggers = [];
+    private bool _triggersUnsorted;
+    // Triggers stand apart from Jitter2's tree: they make no contacts, and moving ones pay only for their own tree.
+    private readonly DynamicTree _triggerTree = new(static (_, _) => false);
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<CharacterJoint> _joints = [];
     private readonly Action<Arbiter> _onBeginCollide;
@@ -46,8 +50,14 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed || c.World is not null) return;
         c.World = this;
+        if (!c.ListensToPose)
+        {
+            c.ListensToPose = true;
+            c.Transform.AddPoseListener(c);
+        }
+        c.ListIndex = _colliders.Count;
         _colliders.Add(c);
-        if (c.TriggerVolume) InsertByCreation(_triggers, c);
+        if (c.TriggerVolume) AddTrigger(c);
         Attach(c);
     }
 
@@ -56,8 +66,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (c.World != this) return;
         EndPairsOf(c);
         Detach(c);
-        _colliders.Remove(c);
-        _triggers.Remove(c);
+        RemoveCollider(c);
+        if (c.TriggerIndex >= 0) RemoveTrigger(c);
         c.World = null;
     }
 
@@ -66,8 +76,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (c.World != this) return;
         Detach(c);
-        _triggers.Remove(c);
-        if (c.TriggerVolume) InsertByCreation(_triggers, c);
+        if (c.TriggerIndex >= 0 && !c.TriggerVolume) RemoveTrigger(c);
+        else if (c.TriggerIndex < 0 && c.TriggerVolume) AddTrigger(c);
         Attach(c);
     }
 
@@ -75,8 +85,12 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         var body = Collider.FindRigidbody(c);
         c.CallbackBody = body;
+        body?.Hearers.Add(c);
         c.Moves = body is not null || c.GetComponentInParent<CharacterController>() is not null;
         var scale = Vector3.Abs(c.Transform.LossyScale);
+        // What was kept from the last time the collider took part is used again when its geometry is the same.
+        if (c.GeometryDiffers(scale)) DiscardSpare(c);
+        var reuse = c.SpareWorld == this;
         c.RememberGeometry(scale);
         c.BuiltRoot = c.Transform.Root;
 
@@ -88,41 +102,117 @@ internal sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        var shape = c.CreateShape(scale);
-        var own = _world.CreateRigidBody();
+        c.IsPart = false;
+        c.WorldPose(out var position, out var rotation);
+        c.SyncedPosition = position;
+        c.SyncedRotation = rotation;
+        var shape = reuse && c.SpareShape is { } kept ? kept : c.CreateShape(scale);
+        c.SpareShape = null;
+        c.Shape = shape;
+        var own = reuse ? c.SpareBody : null;
+        c.SpareBody = null;
+        c.SpareWorld = null;
+        _byShape[shape.ShapeId] = c;
+        if (c.TriggerVolume)
+        {
+            // A trigger makes no contacts: it needs no Jitter2 body, only its place in the tree of triggers.
+            SetTriggerBounds(c);
+            if (own is not null) _world.Remove(own);
+            var proxy = c.Proxy ??= new TriggerProxy(c);
+            proxy.Enclose(in c.Bounds);
+            _triggerTree.AddProxy(proxy, active: false);
+            proxy.InTree = true;
+            return;
+        }
+
+        own ??= _world.CreateRigidBody();
         own.MotionType = MotionType.Static;
         own.Tag = c;
         // Placed before the shape joins, so the shape enters the tree where it stands.
-        c.WorldPose(out var position, out var rotation);
         own.Position = position;
         own.Orientation = rotation;
         own.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c.SyncedPosition = position;
-        c.SyncedRotation = rotation;
-        c.SyncedVersion = c.Transform.PoseVersion;
+        // Jitter2 keeps a new shape active, looked at by every update of the tree; scenery rests until it moves.
+        _world.DynamicTree.DeactivateProxy(shape);
         c.OwnBody = own;
-        c.Shape = shape;
-        c.IsPart = false;
-        _byShape[shape.ShapeId] = c;
     }
 
     private void Detach(Collider c)
     {
-        var body = c.IsPart ? c.CallbackBody : null;
+        var body = c.CallbackBody;
+        var part = c.IsPart;
         DropShape(c);
+        body?.Hearers.Remove(c);
         c.CallbackBody = null;
-        if (body is not null && body.World == this) RebuildBody(body);
+        if (part && body is not null && body.World == this) RebuildBody(body);
     }
 
-    /// <summary>Takes the collider's shape out of the Jitter2 world (its own body, or its place among a body's parts).</summary>
+    /// <summary>
+    /// Takes the collider's shape out of the Jitter2 world (its own body, or its place among a body's parts).
+    /// An own body and its shape are kept aside, out of the tree, for the next time the collider takes part.
+    /// </summary>
     private void DropShape(Collider c)
     {
-        if (c.Shape is not null) _byShape.Remove(c.Shape.ShapeId);
-        if (c.IsPart) c.CallbackBody?.Parts.Remove(c);
-        else if (c.OwnBody is not null) _world.Remove(c.OwnBody);
+        var shape = c.Shape;
+        if (shape is not null) _byShape.Remove(shape.ShapeId);
+        if (c.IsPart) RemoveByCreation(c.CallbackBody!.Parts, c);
+        else if (c.Proxy is { InTree: true } proxy)
+        {
+            _triggerTree.RemoveProxy(proxy);
+            proxy.InTree = false;
+            c.SpareShape = shape;
+            c.SpareWorld = this;
+        }
+        else if (c.OwnBody is { } own)
+        {
+            // Taking the shape off the body also drops its contacts and its place in the tree.
+            own.RemoveShape(shape!, MassInertiaUpdateMode.Preserve);
+            c.SpareShape = shape;
+            c.SpareBody = own;
+            c.SpareWorld = this;
+        }
         c.Shape = null;
         c.OwnBody = null;
         c.IsPart = false;
+    }
+
+    /// <summary>Lets go of what a collider kept from an earlier time, when it cannot be used again.</summary>
+    private void DiscardSpare(Collider c)
+    {
+        if (c.SpareWorld == this && c.SpareBody is { } spare) _world.Remove(spare);
+        c.SpareShape = null;
+        c.SpareBody = null;
+        c.SpareWorld = null;
+        c.PartPrimitive = null;
+        c.PartPlaced = null;
+    }
+
+    private void AddTrigger(Collider c)
+    {
+        _triggerLayers |= 1u << c.GameObject.Layer;
+        c.TriggerIndex = _triggers.Count;
+        _triggers.Add(c);
+        _triggersUnsorted = true;
+    }
+
+    private void RemoveTrigger(Collider c)
+    {
+        var last = _triggers[^1];
+        _triggers[c.TriggerIndex] = last;
+        last.TriggerIndex = c.TriggerIndex;
+        _triggers.RemoveAt(_triggers.Count - 1);
+        c.TriggerIndex = -1;
+        _triggersUnsorted = true;
+    }
+
+    // Removals take constant time: the last collider takes the place of the one that leaves.
+    private void RemoveCollider(Collider c)
+    {
+        var last = _colliders[^1];
+        _colliders[c.ListIndex] = last;
+        last.ListIndex = c.ListIndex;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.ListIndex = -1;
     }
 
     /// <summary>Ends the world without calls: everything registered simply stops taking part.</summary>
@@ -137,6 +227,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             c.OwnBody = null;
             c.CallbackBody = null;
             c.IsPart = false;
+            c.ListIndex = c.TriggerIndex = -1;
+            if (c.Proxy is not null) c.Proxy.InTree = false;
             c.Pairs.Clear();
         }
         foreach (var rb in _bodies)
@@ -144,6 +236,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             rb.World = null;
             rb.Body = null;
             rb.Parts.Clear();
+            rb.Hearers.Clear();
+            rb.BodyIndex = -1;
             rb.PendingForce = Vector3.Zero;
             rb.StoredVelocity = Vector3.Zero;
             rb.StoredAngularVelocity = Vector3.Zero;
@@ -163,6 +257,10 @@ internal sealed partial class PhysicsWorld : IDisposable
         _pairs.Clear();
         _pairByKey.Clear();
         _candidates.Clear();
+        foreach (var c in _moved) c.QueuedToSync = false;
+        _leftTheirBoxes.Clear();
+        _leftTriggerBoxes.Clear();
+        _moved.Clear();
         foreach (var list in _onLayer) list.Clear();
         _world.Dispose();
     }
@@ -177,5 +275,12 @@ internal sealed partial class PhysicsWorld : IDisposable
         var i = list.Count;
         while (i > 0 && list[i - 1].CreationSeq > c.CreationSeq) i--;
         list.Insert(i, c);
+    }
+
+    // A body has a handful of parts: searching from the end finds the newest, the one a pool switches, first.
+    private static void RemoveByCreation(List<Collider> list, Collider c)
+    {
+        var i = list.LastIndexOf(c);
+        if (i >= 0) list.RemoveAt(i);
     }
 }

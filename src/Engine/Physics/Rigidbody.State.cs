@@ -15,6 +15,16 @@ public sealed partial class Rigidbody
     /// <summary>The solid colliders whose shapes make up the body, in registration order.</summary>
     internal readonly List<Collider> Parts = [];
 
+    /// <summary>Every collider whose calls this body's object hears (its parts, and triggers on or below it).</summary>
+    internal readonly List<Collider> Hearers = [];
+
+    /// <summary>The place in the world's list of bodies, for removal in constant time; -1 when not in it.</summary>
+    internal int BodyIndex = -1;
+
+    // The Jitter2 body kept, empty and static, while the body is switched off, and the world it belongs to.
+    internal RigidBody? SpareBody;
+    internal PhysicsWorld? SpareWorld;
+
     /// <summary>The centre of mass relative to the transform, in world-scaled body axes.</summary>
     internal Vector3 LocalCenterOfMass;
 

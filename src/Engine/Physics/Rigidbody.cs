@@ -12,7 +12,8 @@ namespace HatTrick.Engine.Physics;
 /// The solid colliders on the object and below it (down to the next rigid body) make up its shape; its
 /// centre of mass is the volume-weighted centre of those shapes. A dynamic body writes its pose to the
 /// transform after each physics step; a transform moved by code moves the body along before the next step.
-/// Velocity and pending forces set while the object is inactive are kept until it joins the world.
+/// Velocity and pending forces set while the object is inactive are kept until it joins the world. Switched
+/// off, the body keeps its Jitter2 body, empty and at rest, and takes it again when switched on.
 /// </remarks>
 public sealed partial class Rigidbody : Component
 {

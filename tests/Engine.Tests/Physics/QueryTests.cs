@@ -101,6 +101,31 @@ public sealed class QueryTests
         Assert.Empty(OverlapSphere(new Vector3(0, 0, -10), 0.4f));
     }
 
+    [Theory]
+    [InlineData(0.05f)] // stays inside the box its tree keeps for it
+    [InlineData(0.6f)]
+    [InlineData(30f)]
+    public void Queries_find_a_moved_trigger_where_it_is_now_whether_or_not_it_left_its_box_in_the_tree(float stride)
+    {
+        using var host = TestHost.Create();
+        GameObject sense = null!;
+        host.LoadScene(_ =>
+        {
+            for (var i = 0; i < 30; i++) PhysicsFixture.Ball($"other {i}", new Vector3(3 * i, 0, 40), 1f, trigger: true);
+            sense = PhysicsFixture.Ball("sense", Vector3.Zero, 1f, trigger: true);
+        });
+        for (var i = 1; i <= 4; i++)
+        {
+            var at = new Vector3(stride * i, 0, -10);
+            sense.Transform.Position = at;
+            Assert.Equal(["sense"], OverlapSphere(at + new Vector3(0.9f, 0, 0), 0.05f).Select(c => c.Name));
+            Assert.Empty(OverlapSphere(at + new Vector3(1.1f, 0, 0), 0.05f));
+            Assert.True(Raycast(at - new Vector3(5, 0, 0), Vector3.UnitX, out var hit, 10f, LayerMask.All, hitTriggers: true));
+            Assert.Equal(4f, hit.Distance, 3);
+            if (i % 2 == 0) host.Step();
+        }
+    }
+
     [Fact]
     public void Raycast_hits_the_nearest_solid_collider_on_the_mask_and_skips_triggers_unless_asked()
     {
