@@ -72,10 +72,14 @@ internal sealed partial class PhysicsWorld
             if (c.IsPart) DropShape(c);
         }
         rb.Parts.Clear();
-        // Taking the shapes off drops their contacts; the body rests, static and empty, until it is used again.
+        // Taking the shapes off drops their contacts; the body rests, still and empty, until it is used again.
+        // Kinematic, not static: a static switch schedules a sleep that a later wake does not undo, so a body
+        // switched on again would skip its first steps.
         TakeShapesOff(body);
         ReleaseJointsOf(rb);
-        body.MotionType = MotionType.Static;
+        body.MotionType = MotionType.Kinematic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
         rb.SpareBody = body;
         rb.SpareWorld = this;
         rb.Body = null;

@@ -113,6 +113,31 @@ public sealed class SwitchReuseTests
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(ForceMode.VelocityChange)]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.Force)]
+    public void A_reused_body_pushed_as_it_comes_back_moves_on_its_first_step(ForceMode mode)
+    {
+        using var host = TestHost.Create();
+        GameObject ball = null!;
+        host.LoadScene(_ =>
+        {
+            ball = PhysicsFixture.Ball("ball", new Vector3(0, 5, 0));
+            ball.Body();
+        });
+        host.Step();
+        ball.SetActive(false);
+        host.Step(); // the parked body's rest takes effect here
+
+        ball.SetActive(true);
+        ball.GetComponent<Rigidbody>()!.AddForce(new Vector3(50, 0, 0), mode);
+        host.Step();
+
+        Assert.True(ball.Transform.Position.X > 0f, $"the pushed body moved, it is at {ball.Transform.Position}");
+        Assert.False(ball.GetComponent<Rigidbody>()!.IsSleeping);
+    }
+
     [Fact]
     public void A_reused_body_dropped_onto_a_sleeping_one_wakes_and_pushes_it()
     {

@@ -21,7 +21,7 @@ public sealed class FuzzTests
     public void Mutated_content_ends_as_valid_loads_or_clean_errors()
     {
         _ = typeof(HatTrick.Game.Core.GM).Assembly;
-        var tally = ContentFuzz.Run(GameContentTests.RepositoryContent(), runs: 300, seed: 1, _findings);
+        var tally = ContentFuzz.Run(Repository.Content, runs: 300, seed: 1, _findings);
 
         Assert.True(tally.Other == 0, string.Join("\n", tally.Findings));
         Assert.True(tally.ValidLoads > 0 && tally.CleanErrors > 0, tally.ToString());
