@@ -7,4 +7,11 @@ namespace HatTrick.Game.Player;
 [ExecutionOrder(SetupOrder.Model)]
 public sealed class PlayerModel : Behaviour
 {
+    [SerializeField] private PlayerPresenter? _presenter;
+
+    /// <summary>Where damage numbers and hit effects are placed on the character.</summary>
+    public Transform? pointForDebuff;
+
+    /// <summary>The player's logic.</summary>
+    public PlayerPresenter? Presenter => _presenter;
 }

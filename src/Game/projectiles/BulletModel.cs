@@ -10,4 +10,7 @@ public sealed class BulletModel : Behaviour
 
     /// <summary>Name of the kind: "Simple", "Poison", "Lightning" or "Fire" pick its effects.</summary>
     public string? bulletName;
+
+    /// <summary>The kind's damage factor; hits multiply it by the shooter's factor.</summary>
+    public float damage = 1f;
 }

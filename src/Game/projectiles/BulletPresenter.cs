@@ -1,4 +1,6 @@
+using System.Numerics;
 using HatTrick.Engine;
+using HatTrick.Game.Enemies;
 
 namespace HatTrick.Game.Projectiles;
 
@@ -9,6 +11,18 @@ public sealed class BulletPresenter : Behaviour
 
     /// <summary>The bullet kind's designer values.</summary>
     public BulletModel? Model => _model;
+
+    /// <summary>Flight direction in world space, set by the shooter before activation.</summary>
+    public Vector3 direction;
+
+    /// <summary>The shooter's speed factor.</summary>
+    public float addedSpeed = 1f;
+
+    /// <summary>The shooter's damage factor.</summary>
+    public int addedDamage = 1;
+
+    /// <summary>An enemy this bullet passes through once without effect.</summary>
+    public EnemyPresenter? ignoreEnemy;
 
     protected override void Start() => _model ??= GetComponent<BulletModel>();
 }

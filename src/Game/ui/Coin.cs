@@ -1,3 +1,4 @@
+using System.Numerics;
 using HatTrick.Engine;
 
 namespace HatTrick.Game.UI;
@@ -5,4 +6,6 @@ namespace HatTrick.Game.UI;
 /// <summary>A coin released by a dying enemy, taken from the money pool.</summary>
 public sealed class Coin : Behaviour
 {
+    /// <summary>Screen position at which the coin is shown; set by the activator before activation.</summary>
+    public Vector3 startPosition;
 }
