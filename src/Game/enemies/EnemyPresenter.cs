@@ -43,8 +43,8 @@ public sealed class EnemyPresenter : Behaviour
         Data?.AmountEnemy.Add(this);
     }
 
-    /// <summary>Wakes the enemy when the player's detection volume comes near; the enemy's sense volume reports it.</summary>
-    internal void NoticePlayer(Collider other)
+    // The enemy's volumes hang below its kinematic body, so their contacts reach the root too.
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("PlayerTrigger") && !CanMove.Value) CanMove.Value = true;
     }

@@ -73,6 +73,9 @@ public static class EnemyRig
         root.SetActive(false);
         root.Transform.Position = at;
         var agent = root.AddComponent<NavMeshAgent>();
+        var carrier = root.AddComponent<Rigidbody>();
+        carrier.IsKinematic = true;
+        carrier.UseGravity = false;
         var model = root.AddComponent<EnemyModel>();
         var presenter = root.AddComponent<EnemyPresenter>();
         var view = root.AddComponent<EnemyView>();
@@ -89,7 +92,6 @@ public static class EnemyRig
         var volume = sense.AddComponent<SphereCollider>();
         volume.Radius = 4f;
         volume.isTrigger = true;
-        sense.AddComponent<EnemySense>();
         var point = Child(root, "Point", new Vector3(0, 1.6f, 0));
 
         var body = Child(root, "Body", Vector3.Zero);
