@@ -1,0 +1,11 @@
+using HatTrick.Engine.Input;
+
+namespace HatTrick.Game.Tests.TestKit;
+
+/// <summary>A vibration device that notes every request.</summary>
+public sealed class RecordingHaptics : IHaptics
+{
+    public List<int> Requests { get; } = [];
+
+    public void Vibrate(int milliseconds) => Requests.Add(milliseconds);
+}
