@@ -17,6 +17,9 @@ public static class EnemyRig
     public const int EnemyLayer = 9;
     public const int BulletLayer = 10;
 
+    /// <summary>Runs frames of the fixed test step for about <paramref name="seconds"/> of game time.</summary>
+    public static void RunFor(this EngineHost host, float seconds) => host.Frames((int)MathF.Round(seconds / GameKit.Dt), GameKit.Dt);
+
     /// <summary>A host with a code-built level: walkable, solid ground tagged as surroundings.</summary>
     public static EngineHost Arena(int seed = 1, Action? populate = null)
     {

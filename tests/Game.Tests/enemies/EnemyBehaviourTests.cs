@@ -15,8 +15,6 @@ namespace HatTrick.Game.Tests.Enemies;
 [Collection(HostCollection.Name)]
 public sealed class EnemyBehaviourTests
 {
-    private static void Run(EngineHost host, float seconds) => host.Frames((int)MathF.Round(seconds / Dt), Dt);
-
     private static PoolDamageText Numbers()
     {
         var template = GameObject.CreateTemplate("Number").AddComponent<DamageInfo>();
@@ -41,7 +39,7 @@ public sealed class EnemyBehaviourTests
         PlayerAt(new Vector3(0, 0, distance));
         var enemy = Enemy(Vector3.Zero, speed: 0f, reach: 1.5f);
 
-        Run(host, 0.3f);
+        host.RunFor(0.3f);
 
         Assert.Equal(attacks, enemy.Model!.agent!.IsStopped);
         Assert.Equal(!attacks, enemy.CanMove.Value);
@@ -54,13 +52,13 @@ public sealed class EnemyBehaviourTests
         using var host = Arena();
         var player = PlayerAt(new Vector3(0, 0, 20));
         var enemy = Enemy(Vector3.Zero);
-        Run(host, 1f);
+        host.RunFor(1f);
         Assert.False(enemy.CanMove.Value);
         Assert.Equal(Vector3.Zero, enemy.Transform.Position);
 
         enemy.SetDamage(1, 0.8f);
         Assert.True(enemy.CanMove.Value);
-        Run(host, 1f);
+        host.RunFor(1f);
 
         Assert.Equal(player.Transform.Position, enemy.Model!.agent!.Destination);
         Assert.True(enemy.Transform.Position.Z > 0.5f, $"the enemy stayed at {enemy.Transform.Position}");
@@ -137,12 +135,12 @@ public sealed class EnemyBehaviourTests
         var enemy = Enemy(Vector3.Zero, hp: 10);
         var root = enemy.GameObject;
         var bones = root.GetComponent<Ragdoll>()!.rigidbodies;
-        Run(host, 1f);
+        host.RunFor(1f);
         Assert.All(bones, b => Assert.True(b.IsKinematic && !b.UseGravity));
         var standing = bones.Select(b => b.Transform.Position).ToArray();
 
         enemy.SetDamage(10, 0.8f);
-        Run(host, 2.9f);
+        host.RunFor(2.9f);
 
         Assert.All(bones, b => Assert.False(b.IsKinematic));
         for (var i = 0; i < bones.Length; i++)
@@ -150,7 +148,7 @@ public sealed class EnemyBehaviourTests
         Assert.InRange(Vector3.Distance(bones[0].Transform.Position, bones[1].Transform.Position), 0.3f, 0.9f);
         Assert.NotNull(root.GetComponent<EnemyPresenter>());
 
-        Run(host, 0.2f);
+        host.RunFor(0.2f);
 
         Assert.Null(root.GetComponent<EnemyPresenter>());
         Assert.Null(root.GetComponent<EnemyView>());

@@ -15,8 +15,6 @@ namespace HatTrick.Game.Tests.Enemies;
 [Collection(HostCollection.Name)]
 public sealed class HazardTests
 {
-    private static void Run(EngineHost host, float seconds) => host.Frames((int)MathF.Round(seconds / Dt), Dt);
-
     private static (Barrel Barrel, Rigidbody Body) Barrel(Vector3 at)
     {
         var go = new GameObject("Barrel") { Tag = "Barrel" };
@@ -76,11 +74,11 @@ public sealed class HazardTests
         Assert.Equal([700], haptics.Requests);
         Assert.True(model.isDie);
         Assert.Null(body.GetComponent<Barrel>());
-        Run(host, 0.3f);
+        host.RunFor(0.3f);
         Assert.True(Vector3.Distance(body.Transform.Position, new Vector3(0, 0.5f, 0)) > 1f, $"the barrel lay at {body.Transform.Position}");
 
         Shoot(body.Transform.Position);
-        Run(host, 0.2f);
+        host.RunFor(0.2f);
         Assert.Single(seen);
     }
 

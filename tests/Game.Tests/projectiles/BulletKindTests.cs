@@ -15,8 +15,6 @@ public sealed class BulletKindTests
 {
     private static readonly Vector3 Chest = new(0, 1, 0);
 
-    private static void Run(EngineHost host, float seconds) => host.Frames((int)MathF.Round(seconds / Dt), Dt);
-
     private static BulletPresenter Kind(string kind, int maxTouch = 5) => kind switch
     {
         "Fire" => Template<Fire>("Fire", setUp: f => f.addDamage = 2),
@@ -205,13 +203,13 @@ public sealed class BulletKindTests
 
         BulletRig.Fire(pool, Chest);
         host.Frame(Dt);
-        Run(host, 1.5f);
+        host.RunFor(1.5f);
         BulletRig.Fire(pool, Chest);
         host.Frame(Dt);
 
         var burn = Assert.Single(enemy.GameObject.GetComponents<FireDebuff>());
         Assert.Equal(3, burn.addDamage);
-        Run(host, 6f);
+        host.RunFor(6f);
 
         // Two hits of 10 and four ticks of 1 + 3 from the first burn alone.
         Assert.Equal(1000 - 20 - 16, enemy.Model!.HP);

@@ -12,8 +12,6 @@ public sealed class DebuffTests
 {
     private const float Step = 0.02f;
 
-    private static void Run(EngineHost host, float seconds) => host.Frames((int)MathF.Round(seconds / Dt), Dt);
-
     [Fact]
     public void A_stun_holds_the_agent_at_zero_for_two_seconds_even_through_hits_then_gives_back_full_speed()
     {
@@ -28,12 +26,12 @@ public sealed class DebuffTests
         host.Frame(Dt);
         Assert.Equal(0f, agent.Speed);
         Assert.True(enemy.Model.animator!.GetBool("Shake_b"));
-        Run(host, 1f);
+        host.RunFor(1f);
         enemy.SetDamage(1, 0.8f);
-        Run(host, 0.9f);
+        host.RunFor(0.9f);
         Assert.Equal(0f, agent.Speed);
 
-        Run(host, 0.2f);
+        host.RunFor(0.2f);
 
         Assert.Equal(3f, agent.Speed);
         Assert.False(enemy.Model.animator.GetBool("Shake_b"));
@@ -55,10 +53,10 @@ public sealed class DebuffTests
 
         enemy.SetDamage(1, 0.8f);
         Assert.Equal(0.8f, agent.Speed);
-        Run(host, 1.5f);
+        host.RunFor(1.5f);
         Assert.Equal(1.5f, agent.Speed);
 
-        Run(host, 2.5f);
+        host.RunFor(2.5f);
         Assert.Equal(3f, agent.Speed);
     }
 
