@@ -130,4 +130,44 @@ public sealed class HazardTests
         Assert.True(effect.ActiveSelf);
         Assert.Single(jumps);
     }
+
+    [Theory]
+    [InlineData(650.0, 1)]
+    [InlineData(4.0, 1)]
+    public void A_rock_hits_a_player_standing_in_it_once_per_activation_from_300_ms_on(double lifeTime, int hits)
+    {
+        using var host = Arena();
+        var player = PlayerAt(Vector3.Zero);
+        var enemy = Enemy(new Vector3(0, 0, 8), speed: 0f);
+        var impact = new GameObject("Impact");
+        impact.SetActive(false);
+        var rock = new GameObject("Rock");
+        rock.SetActive(false);
+        var volume = rock.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(4, 2, 4);
+        volume.isTrigger = true;
+        volume.Enabled = false;
+        rock.AddComponent<Rock>().Set("_enemyPresenter", enemy).Set("_damageEffect", impact).Set("_boxCollider", volume)
+            .Set("_lifeTime", lifeTime).Set("_damage", 20);
+        host.RunFor(0.5f);
+
+        var shown = new List<float>();
+        for (var activation = 0; activation < 2; activation++)
+        {
+            var start = Time.GameTime;
+            rock.SetActive(true);
+            for (var i = 0; i < 60; i++)
+            {
+                host.Frame(Dt);
+                if (!impact.ActiveSelf) continue;
+                shown.Add(Time.GameTime - start);
+                impact.SetActive(false);
+            }
+            rock.SetActive(false);
+        }
+
+        Assert.Equal(hits * 2, shown.Count);
+        Assert.All(shown, t => Assert.InRange(t, 0.3f, 0.35f));
+        Assert.Equal(player.pointForDebuff!.Position, impact.Transform.Position);
+    }
 }

@@ -15,6 +15,9 @@ public sealed class BulletKindTests
 {
     private static readonly Vector3 Chest = new(0, 1, 0);
 
+    // One frame as long as a physics step always holds at least one step, so a placed bullet meets what it touches.
+    private const float Step = 0.02f;
+
     private static BulletPresenter Kind(string kind, int maxTouch = 5) => kind switch
     {
         "Fire" => Template<Fire>("Fire", setUp: f => f.addDamage = 2),
@@ -38,7 +41,7 @@ public sealed class BulletKindTests
         host.Frame(Dt);
 
         var bullet = BulletRig.Fire(pool, Chest);
-        host.Frame(Dt);
+        host.Frame(Step);
 
         Assert.Equal(90, enemy.Model!.HP);
         Assert.False(bullet.GameObject.ActiveSelf);
@@ -55,7 +58,7 @@ public sealed class BulletKindTests
         host.Frame(Dt);
 
         var bullet = BulletRig.Fire(pool, Chest);
-        host.Frame(Dt);
+        host.Frame(Step);
 
         Assert.True(bullet.GameObject.ActiveSelf);
     }
@@ -77,7 +80,7 @@ public sealed class BulletKindTests
             host.Frame(Dt);
 
             BulletRig.Fire(pool, Chest);
-            host.Frame(Dt);
+            host.Frame(Step);
 
             var jump = Assert.Single(Flying(pool));
             var heading = Vector3.Normalize(jump.direction);
@@ -99,19 +102,19 @@ public sealed class BulletKindTests
         host.Frame(Dt);
 
         BulletRig.Fire(pool, Chest);
-        host.Frame(Dt);
+        host.Frame(Step);
         var jump = Assert.Single(Flying(pool));
         Assert.Same(source, jump.ignoreEnemy);
-        host.Frame(Dt);
+        host.Frame(Step);
 
         Assert.Equal(90, source.Model!.HP);
         Assert.Null(jump.ignoreEnemy);
         Assert.True(jump.GameObject.ActiveSelf);
 
         jump.Transform.Position = new Vector3(0, 1, -6);
-        host.Frame(Dt);
+        host.Frame(Step);
         jump.Transform.Position = Chest;
-        host.Frame(Dt);
+        host.Frame(Step);
 
         // A jump hits with the model's damage times its own truncation: 1.5 × 1.
         Assert.Equal(89, source.Model.HP);
@@ -133,7 +136,7 @@ public sealed class BulletKindTests
         var lightning = bullet.GetComponent<Lightning>()!;
         lightning.amount = counter;
 
-        host.Frame(Dt);
+        host.Frame(Step);
 
         Assert.Equal(after, lightning.amount);
         Assert.Equal(jumps, Flying(pool).Count == 1);
@@ -151,7 +154,7 @@ public sealed class BulletKindTests
         host.Frame(Dt);
 
         BulletRig.Fire(pool, new Vector3(1, 1.2f, 2));
-        host.Frame(Dt);
+        host.Frame(Step);
 
         var puddles = PoolPoison.Instance!.GameObject.GetComponentsInChildren<PoolPoisonDebuff>(includeInactive: true)
             .Where(p => p.GameObject.ActiveSelf).ToList();
@@ -167,7 +170,7 @@ public sealed class BulletKindTests
         host.Frame(Dt);
 
         var bullet = BulletRig.Fire(pool, new Vector3(3, 0.1f, -4));
-        host.Frame(Dt);
+        host.Frame(Step);
 
         Assert.False(bullet.GameObject.ActiveSelf);
         var puddle = Assert.Single(PoolPoison.Instance!.GameObject.GetComponentsInChildren<PoolPoisonDebuff>(includeInactive: true), p => p.GameObject.ActiveSelf);
@@ -184,11 +187,11 @@ public sealed class BulletKindTests
         host.Frame(Dt);
 
         BulletRig.Fire(pool, new Vector3(0, 1, 2));
-        host.Frame(Dt);
+        host.Frame(Step);
         Assert.Equal(1.5f, enemy.Transform.Position.Z, 3);
 
         BulletRig.Fire(pool, new Vector3(0, 1, 1.5f));
-        host.Frame(Dt);
+        host.Frame(Step);
         Assert.Equal(1.0f, enemy.Transform.Position.Z, 3);
     }
 
@@ -202,10 +205,10 @@ public sealed class BulletKindTests
         host.Frame(Dt);
 
         BulletRig.Fire(pool, Chest);
-        host.Frame(Dt);
+        host.Frame(Step);
         host.RunFor(1.5f);
         BulletRig.Fire(pool, Chest);
-        host.Frame(Dt);
+        host.Frame(Step);
 
         var burn = Assert.Single(enemy.GameObject.GetComponents<FireDebuff>());
         Assert.Equal(3, burn.addDamage);
@@ -214,5 +217,30 @@ public sealed class BulletKindTests
         // Two hits of 10 and four ticks of 1 + 3 from the first burn alone.
         Assert.Equal(1000 - 20 - 16, enemy.Model!.HP);
         Assert.Empty(enemy.GameObject.GetComponents<FireDebuff>());
+    }
+
+    [Theory]
+    [InlineData(false, 40, 40)]
+    [InlineData(true, 1, 10)]
+    public void Lightning_stuns_every_enemy_it_hits_but_a_boss_only_about_one_hit_in_ten(bool boss, int least, int most)
+    {
+        using var host = Arena(seed: 7);
+        PlayerAt(new Vector3(0, 0, 30));
+        var pool = Choose(Kind("Lightning"));
+        var enemy = Enemy(Vector3.Zero, hp: 100_000, speed: 0f, boss: boss);
+        host.Frame(Dt);
+
+        var stuns = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            BulletRig.Fire(pool, Chest);
+            host.Frame(Step);
+            if (enemy.GetComponent<LightningDebuff>() is not { } stun) continue;
+            stuns++;
+            Object.Destroy(stun);
+            host.Frame(Dt);
+        }
+
+        Assert.InRange(stuns, least, most);
     }
 }
