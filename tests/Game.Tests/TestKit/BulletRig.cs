@@ -61,7 +61,8 @@ public static class BulletRig
     {
         var go = GameObject.CreateTemplate("Puddle");
         var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(3, 1, 3);
+        box.Size = new Vector3(3, 2, 3);
+        box.Center = new Vector3(0, 1, 0);
         box.isTrigger = true;
         go.AddComponent<PoolPoisonDebuff>();
         return go;

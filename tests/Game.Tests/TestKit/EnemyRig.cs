@@ -132,7 +132,7 @@ public static class EnemyRig
         return presenter;
     }
 
-    /// <summary>The player: a model and presenter, a character controller and a "PlayerTrigger" volume; registered in the shared record.</summary>
+    /// <summary>The player: a model and presenter, a character controller and a "PlayerTrigger" volume; it registers at its set-up.</summary>
     public static PlayerModel PlayerAt(Vector3 at)
     {
         var go = new GameObject("Player") { Layer = PlayerLayer };
@@ -148,7 +148,6 @@ public static class EnemyRig
         trigger.Layer = PlayerLayer;
         trigger.AddComponent<SphereCollider>().isTrigger = true;
         go.SetActive(true);
-        GameKit.Shared.PlayerModel.Value = model;
         return model;
     }
 
