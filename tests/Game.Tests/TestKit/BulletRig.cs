@@ -14,7 +14,7 @@ public static class BulletRig
     {
         var go = GameObject.CreateTemplate(name);
         go.Tag = "Bullet";
-        go.Layer = EnemyRig.BulletLayer;
+        go.Layer = PlayerRig.BulletLayer;
         var sphere = go.AddComponent<SphereCollider>();
         sphere.Radius = 0.2f;
         sphere.isTrigger = true;
@@ -68,7 +68,4 @@ public static class BulletRig
         return go;
     }
 
-    /// <summary>The bullets of the pool now in flight.</summary>
-    public static List<BulletPresenter> Flying(PoolBullet pool) =>
-        [.. pool.GameObject.GetComponentsInChildren<BulletPresenter>(includeInactive: true).Where(b => b.GameObject.ActiveSelf)];
 }

@@ -13,9 +13,9 @@ namespace HatTrick.Game.Tests.TestKit;
 /// <summary>A flat arena with enemies built in code the way the enemy templates are made.</summary>
 public static class EnemyRig
 {
-    public const int PlayerLayer = 8;
-    public const int EnemyLayer = 9;
-    public const int BulletLayer = 10;
+    public const int PlayerLayer = PlayerRig.PlayerLayer;
+    public const int EnemyLayer = PlayerRig.EnemyLayer;
+    public const int BulletLayer = PlayerRig.BulletLayer;
 
     /// <summary>Runs frames of the fixed test step for about <paramref name="seconds"/> of game time.</summary>
     public static void RunFor(this EngineHost host, float seconds) => host.Frames((int)MathF.Round(seconds / GameKit.Dt), GameKit.Dt);
