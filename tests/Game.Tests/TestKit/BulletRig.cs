@@ -67,5 +67,4 @@ public static class BulletRig
         go.AddComponent<PoolPoisonDebuff>();
         return go;
     }
-
 }
