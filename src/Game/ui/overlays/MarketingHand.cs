@@ -84,6 +84,8 @@ public sealed class MarketingHand : Behaviour
     private IEnumerator ScalerDelay()
     {
         _canScale = false;
+        // The press's own frame sets the size aim after this starts; the wait begins with the next frame.
+        yield return null;
         yield return new WaitWhile(() => Vector3.Distance(Transform.Position, _lastPos) > 1f);
         _canScale = true;
     }
