@@ -36,7 +36,7 @@ internal sealed class DesktopApp
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
         var input = new RaylibInput();
-        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, new Devices(input, new RaylibHaptics()));
+        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, new DeviceSet(input, new RaylibHaptics()));
         GameWindow window;
         try
         {

@@ -61,7 +61,7 @@ public sealed class ContentDemoTests
     private static EngineHost Start(TempFolder data, out ScriptedInput input)
     {
         input = new ScriptedInput();
-        var host = GameStartup.CreateHost(new LaunchOptions { Seed = 3 }, Repository.Content, data.Path, out var error, new Devices(input, NoHaptics.Instance));
+        var host = GameStartup.CreateHost(new LaunchOptions { Seed = 3 }, Repository.Content, data.Path, out var error, new DeviceSet(input, NoHaptics.Instance));
         Assert.Null(error);
         Screen.SetSize(540, 960);
         GameStartup.RequestFirstScene(host, new LaunchOptions());

@@ -21,6 +21,7 @@ public sealed class SmokeTests
         var (code, output, errors) = DesktopProcess.Run(["--frames", "300", "--screenshot", shot, "--data-dir", data, "--seed", "7"], window: true, Timeout);
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains($"log '{Path.Combine(data, "hattrick.log")}', save '{Path.Combine(data, "settings.json")}'.", output);
         var image = PngImage.Read(shot);
         Assert.True(image.Width >= 200 && image.Height > image.Width, $"a portrait picture, not {image.Width}x{image.Height}");
         Assert.True(PictureStats.CommonColours(image) >= 8, "several distinct colours, not a flat fill");
@@ -33,7 +34,11 @@ public sealed class SmokeTests
         var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.Contains("\"Window.Width\"", settings);
         Assert.Contains("\"Window.Fullscreen\": 0", settings);
-        Assert.True(File.Exists(Path.Combine(data, "hattrick.log")));
+        var log = File.ReadAllLines(Path.Combine(data, "hattrick.log"));
+        foreach (var line in new[] { "HatTrick started (window)", "Scene 'Demo' loaded.", "HatTrick ended with exit code 0." })
+        {
+            Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
+        }
     }
 
     [WindowFact]
@@ -52,6 +57,23 @@ public sealed class SmokeTests
         Assert.Contains("Scenes/Broken.scene.json: $.objects[0].components[0].type: unknown component type 'Jetpack'", log);
         var image = PngImage.Read(shot);
         Assert.True(PictureStats.ShareNear(image, (30, 22, 30), 4, 0, image.Height) > 0.8f, "the error screen fills the window");
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":59999")] // a display nobody serves
+    public void Without_a_display_a_window_run_says_so_in_one_line_and_fails(string? display)
+    {
+        using var temp = new TempFolder();
+
+        var (code, output, errors) = DesktopProcess.Run(["--frames", "5", "--data-dir", temp.Path], window: false, Timeout,
+            new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        Assert.True(code == 1, $"exit {code}\n{output}\n{errors}");
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("No display could be opened", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
     }
 
     [Fact]

@@ -1,0 +1,97 @@
+using Raylib_cs;
+
+namespace HatTrick.Desktop.Interface;
+
+/// <summary>The program's two faces, regular and bold, from a TrueType font on the system or Raylib's own.</summary>
+internal sealed class FontSet : IDisposable
+{
+    /// <summary>Glyphs are rasterised this big and scaled down, so text stays crisp from small labels to a full-screen title.</summary>
+    public const int BaseSize = 128;
+
+    private static readonly string[] RegularNames = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "segoeui.ttf", "arial.ttf", "Arial.ttf"];
+    private static readonly string[] BoldNames = ["DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "segoeuib.ttf", "arialbd.ttf", "Arial Bold.ttf"];
+
+    private readonly bool _ownsRegular;
+    private readonly bool _ownsBold;
+
+    private FontSet(Font regular, bool ownsRegular, Font bold, bool ownsBold)
+    {
+        Regular = regular;
+        Bold = bold;
+        _ownsRegular = ownsRegular;
+        _ownsBold = ownsBold;
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    public static FontSet Load()
+    {
+        var files = FontFiles();
+        var regularPath = First(files, RegularNames);
+        var boldPath = First(files, BoldNames) ?? regularPath;
+        var (regular, ownsRegular) = LoadOrDefault(regularPath);
+        var (bold, ownsBold) = boldPath == regularPath && ownsRegular ? (regular, false) : LoadOrDefault(boldPath);
+        if (!ownsRegular) Log.Write("No TrueType font found; using Raylib's built-in font.");
+        return new FontSet(regular, ownsRegular, bold, ownsBold);
+    }
+
+    private static (Font Font, bool Owned) LoadOrDefault(string? path)
+    {
+        if (path is null) return (Raylib.GetFontDefault(), false);
+        var font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Rlgl.GetTextureIdDefault())
+        {
+            Log.Write($"Could not read the font '{path}'.");
+            return (Raylib.GetFontDefault(), false);
+        }
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return (font, true);
+    }
+
+    // Printable ASCII, Latin-1 and the typographic marks text in a game tends to use.
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(160, 96))
+        .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713])
+        .ToArray();
+
+    private static string? First(Dictionary<string, string> files, string[] names)
+    {
+        foreach (var name in names)
+        {
+            if (files.TryGetValue(name, out var path)) return path;
+        }
+        return null;
+    }
+
+    // Every font file under the usual folders, by file name; the first folder that has a name wins.
+    private static Dictionary<string, string> FontFiles()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string[] folders =
+        [
+            Path.Combine(home, ".local", "share", "fonts"), Path.Combine(home, ".fonts"),
+            "/usr/share/fonts", "/usr/local/share/fonts",
+            Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
+            Path.Combine(home, "Library", "Fonts"), "/Library/Fonts", "/System/Library/Fonts", "/System/Library/Fonts/Supplemental",
+        ];
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchCasing = MatchCasing.CaseInsensitive };
+        var files = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var folder in folders)
+        {
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) continue;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", options)) files.TryAdd(Path.GetFileName(file), file);
+        }
+        return files;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsRegular) Raylib.UnloadFont(Regular);
+        if (_ownsBold) Raylib.UnloadFont(Bold);
+    }
+}

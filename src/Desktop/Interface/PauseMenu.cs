@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace HatTrick.Desktop.Interface;
+
+/// <summary>
+/// The desktop's pause menu, drawn over the still scene: Resume, Reset progress (after a confirmation), Quit.
+/// Works with the mouse, the keyboard and a gamepad.
+/// </summary>
+internal sealed class PauseMenu
+{
+    private const string ConfirmText = "All progress and settings will be erased. This cannot be undone.";
+    private static readonly string[] MainItems = ["Resume", "Reset progress", "Quit"];
+    private static readonly string[] ConfirmItems = ["Erase progress", "Cancel"];
+    private static readonly Color Dim = new(8, 12, 26, 160);
+    private static readonly Color PanelColor = new(24, 30, 50, 240);
+    private static readonly Color ItemColor = new(54, 64, 96, 255);
+    private static readonly Color Accent = new(255, 186, 52, 255);
+    private static readonly Color Ink = new(24, 22, 30, 255);
+    private static readonly Color Hint = new(170, 178, 200, 255);
+
+    private readonly WrappedLines _confirmLines = new();
+    private int _pressed = -1;
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>True while the menu asks whether to erase progress.</summary>
+    public bool Confirming { get; private set; }
+
+    public int Selected { get; private set; }
+
+    private string[] Items => Confirming ? ConfirmItems : MainItems;
+
+    public void Open()
+    {
+        IsOpen = true;
+        Confirming = false;
+        Selected = 0;
+        _pressed = -1;
+    }
+
+    public PauseAction Update(in MenuCommands input, int width, int height)
+    {
+        if (!IsOpen) return PauseAction.None;
+        var layout = Layout(width, height);
+        var count = Items.Length;
+        var hovered = -1;
+        for (var i = 0; i < count; i++)
+        {
+            if (Raylib.CheckCollisionPointRec(input.Pointer, layout.Item(i))) hovered = i;
+        }
+
+        if (input.PointerMoved && hovered >= 0) Selected = hovered;
+        if (input.PointerPressed) _pressed = hovered;
+        if (input.PointerReleased)
+        {
+            // A click counts when it is pressed and released on the same button.
+            var clicked = hovered >= 0 && hovered == _pressed;
+            _pressed = -1;
+            if (clicked)
+            {
+                Selected = hovered;
+                return Activate();
+            }
+        }
+
+        if (input.Up) Selected = (Selected + count - 1) % count;
+        if (input.Down) Selected = (Selected + 1) % count;
+        if (input.Confirm) return Activate();
+        if (input.Back || input.TogglePause) return GoBack();
+        return PauseAction.None;
+    }
+
+    private PauseAction Activate()
+    {
+        if (Confirming)
+        {
+            if (Selected == 0)
+            {
+                IsOpen = false;
+                return PauseAction.ResetProgress;
+            }
+            return GoBack();
+        }
+        switch (Selected)
+        {
+            case 0:
+                IsOpen = false;
+                return PauseAction.Resume;
+            case 1:
+                Confirming = true;
+                Selected = 1; // Cancel first: erasing takes a deliberate move
+                return PauseAction.None;
+            default:
+                return PauseAction.Quit;
+        }
+    }
+
+    private PauseAction GoBack()
+    {
+        if (Confirming)
+        {
+            Confirming = false;
+            Selected = 1;
+            return PauseAction.None;
+        }
+        IsOpen = false;
+        return PauseAction.Resume;
+    }
+
+    private MenuLayout Layout(int width, int height) => MenuLayout.For(width, height, Items.Length, Confirming ? 2f : 0f);
+
+    public void Draw(FontSet fonts, int width, int height)
+    {
+        if (!IsOpen) return;
+        var layout = Layout(width, height);
+        var s = layout.Scale;
+        var panel = layout.Panel;
+        Raylib.DrawRectangle(0, 0, width, height, Dim);
+        Raylib.DrawRectangleRounded(panel, 0.06f, 8, PanelColor);
+
+        var centreX = panel.X + panel.Width / 2f;
+        TextDraw.Centred(fonts.Bold, Confirming ? "Reset progress?" : "Paused", new Vector2(centreX, panel.Y + 52f * s), 44f * s, Color.RayWhite);
+        if (Confirming)
+        {
+            var lines = _confirmLines.Of(fonts.Regular, ConfirmText, 24f * s, panel.Width - 64f * s);
+            for (var i = 0; i < lines.Count && i < 3; i++)
+            {
+                TextDraw.Centred(fonts.Regular, lines[i], new Vector2(centreX, panel.Y + (108f + 30f * i) * s), 24f * s, Hint);
+            }
+        }
+
+        var items = Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var rect = layout.Item(i);
+            var selected = i == Selected;
+            Raylib.DrawRectangleRounded(rect, 0.3f, 8, selected ? Accent : ItemColor);
+            var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            TextDraw.Centred(selected ? fonts.Bold : fonts.Regular, items[i], centre, 30f * s, selected ? Ink : Color.RayWhite);
+        }
+        TextDraw.Centred(fonts.Regular, "Arrows: choose   Enter: select   Esc: back", new Vector2(centreX, panel.Y + panel.Height - 28f * s), 18f * s, Hint);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using HatTrick.Engine.Rendering;
+
+namespace HatTrick.Desktop.Rendering;
+
+/// <summary>
+/// What one frame draws, read fresh from the scene every frame (so a material change shows at once):
+/// opaque instances grouped by shape and surface, see-through ones sorted far to near, blob shadows, particle
+/// systems with live particles (far to near), the light.
+/// </summary>
+internal sealed class DrawList
+{
+    private readonly Dictionary<BatchKey, List<Matrix4x4>> _opaque = [];
+    private readonly Stack<List<Matrix4x4>> _spareLists = new();
+    private readonly List<BatchKey> _emptied = [];
+
+    // The concrete type, so enumerating it each frame allocates nothing.
+    public Dictionary<BatchKey, List<Matrix4x4>> Opaque => _opaque;
+
+    /// <summary>See-through instances with their distance from the camera, farthest first after <see cref="Collect"/>.</summary>
+    public List<(float Distance, BatchKey Key, Matrix4x4 Transform)> Transparent { get; } = [];
+
+    public BlobShadows Shadows { get; } = new();
+
+    /// <summary>Enabled particle systems with live particles and their distance from the camera, farthest first.</summary>
+    public List<(float Distance, ParticleSystem System)> ParticleSystems { get; } = [];
+
+    /// <summary>Live particles of <see cref="ParticleSystems"/>.</summary>
+    public int ParticleCount { get; private set; }
+
+    /// <summary>The scene's first enabled light, or null.</summary>
+    public Light? Light { get; private set; }
+
+    public int InstanceCount { get; private set; }
+
+    public void Collect(Scene scene, Vector3 cameraPosition)
+    {
+        Clear();
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i].Transform, cameraPosition);
+        Finish();
+    }
+
+    /// <summary>Collects one tree, such as a template, which belongs to no scene.</summary>
+    public void CollectTree(Transform root, Vector3 cameraPosition)
+    {
+        Clear();
+        Walk(root, cameraPosition);
+        Finish();
+    }
+
+    private void Clear()
+    {
+        foreach (var list in _opaque.Values) list.Clear();
+        Transparent.Clear();
+        Shadows.Clear();
+        ParticleSystems.Clear();
+        Light = null;
+        InstanceCount = 0;
+        ParticleCount = 0;
+    }
+
+    private void Finish()
+    {
+        Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        ParticleSystems.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        DropUnused();
+    }
+
+    private void Walk(Transform t, Vector3 cameraPosition)
+    {
+        var obj = t.GameObject;
+        if (!obj.ActiveSelf) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Enabled: true } renderer:
+                    Add(renderer, t, cameraPosition);
+                    break;
+                case Light { Enabled: true } light when Light is null:
+                    Light = light;
+                    break;
+                case ParticleSystem { Enabled: true, ParticleCount: > 0 } particles:
+                    ParticleSystems.Add((Vector3.Distance(t.Position, cameraPosition), particles));
+                    ParticleCount += particles.ParticleCount;
+                    break;
+            }
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], cameraPosition);
+    }
+
+    private void Add(MeshRenderer renderer, Transform t, Vector3 cameraPosition)
+    {
+        var material = renderer.materials.Length > 0 ? renderer.materials[0] : null;
+        var key = BatchKey.Of(renderer.shape, material);
+        if (key.Color.A <= 0f) return;
+        var world = t.LocalToWorld;
+        var transform = RaylibConvert.Transform(world);
+        InstanceCount++;
+
+        if (key.Color.A < 1f)
+        {
+            Transparent.Add((Vector3.Distance(world.Translation, cameraPosition), key, transform));
+        }
+        else
+        {
+            if (!_opaque.TryGetValue(key, out var list))
+            {
+                list = _spareLists.Count > 0 ? _spareLists.Pop() : [];
+                _opaque.Add(key, list);
+            }
+            list.Add(transform);
+        }
+
+        if (renderer.castShadow) Shadows.Add(renderer.shape, world, key.Color.A);
+    }
+
+    // Colours that change every frame (a hit flash) would otherwise leave a trail of empty batches.
+    private void DropUnused()
+    {
+        _emptied.Clear();
+        foreach (var (key, list) in _opaque)
+        {
+            if (list.Count == 0) _emptied.Add(key);
+        }
+        foreach (var key in _emptied)
+        {
+            _spareLists.Push(_opaque[key]);
+            _opaque.Remove(key);
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace HatTrick.Desktop.Startup;
+
+/// <summary>Reads the program's flags.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: HatTrick.Desktop [options]
+
+          --data-dir DIR     keep stored settings and the log in DIR
+          --content DIR      read the game's content from DIR
+          --seed N           seed of the random generator
+          --frames N         exit after N frames
+          --screenshot FILE  save the last frame as a PNG before exiting
+          --headless         run without a window (with --frames N: N frames of 1/60 s)
+          --check-content    load every scene and asset, print each error; exit 1 if any
+          --help             show this text
+
+        Measuring (frame rate uncapped, timings printed at exit):
+          --bench            the first scene
+          --bench-crowd N    a scene of N turning boxes instead
+          --bench-plain      one draw call per object instead of instanced batches
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            // A value never starts with "--": "--frames --headless" is a missing value, not a frame count.
+            string? Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+
+            switch (flag)
+            {
+                case "--data-dir" or "--content" or "--screenshot":
+                    if (Value() is not { } text) return Missing(flag, out error);
+                    options = flag switch
+                    {
+                        "--data-dir" => options with { DataDirectory = text },
+                        "--content" => options with { ContentDirectory = text },
+                        _ => options with { ScreenshotPath = text },
+                    };
+                    break;
+                case "--seed":
+                    if (!TryInt(flag, Value(), int.MinValue, out var seed, out error)) return false;
+                    options = options with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!TryInt(flag, Value(), 1, out var frames, out error)) return false;
+                    options = options with { Frames = frames };
+                    break;
+                case "--bench-crowd":
+                    if (!TryInt(flag, Value(), 0, out var crowd, out error)) return false;
+                    options = options with { BenchCrowd = crowd };
+                    break;
+                case "--bench":
+                    options = options with { Bench = true };
+                    break;
+                case "--bench-plain":
+                    options = options with { BenchPlainDraws = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--check-content":
+                    options = options with { CheckContent = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                default:
+                    error = $"Unknown option '{flag}'.";
+                    return false;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window; it cannot go with --headless.";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool Missing(string flag, out string error)
+    {
+        error = $"{flag} needs a value.";
+        return false;
+    }
+
+    private static bool TryInt(string flag, string? text, int min, out int value, out string error)
+    {
+        value = 0;
+        if (text is null) return Missing(flag, out error);
+        error = "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min) return true;
+        error = min == int.MinValue ? $"{flag} needs a whole number, not '{text}'." : $"{flag} needs a whole number of at least {min}, not '{text}'.";
+        return false;
+    }
+}

@@ -1,0 +1,70 @@
+using HatTrick.Engine.Storage;
+
+namespace HatTrick.Desktop.Startup;
+
+/// <summary>Starts a run for the window or a headless run: the host, then the first scene.</summary>
+internal static class GameStartup
+{
+    /// <summary>
+    /// Creates the host over <paramref name="contentRoot"/>. When the project cannot be read, or there is no
+    /// content and the run needs some, the run still starts, without content, so stored settings work and
+    /// <paramref name="error"/> can be shown.
+    /// </summary>
+    /// <remarks><paramref name="devices"/> (the window's input and haptics) are absent headless.</remarks>
+    public static EngineHost CreateHost(LaunchOptions options, string? contentRoot, string dataDirectory, out Exception? error, DeviceSet? devices = null)
+    {
+        // Only the bench's crowd, built in code, plays without content.
+        error = contentRoot is null && options.BenchCrowd is null ? new DirectoryNotFoundException(ContentLocator.NotFound) : null;
+        EngineHost host;
+        try
+        {
+            host = new EngineHost(Options(options, contentRoot, dataDirectory, devices));
+        }
+        catch (Exception e) when (contentRoot is not null)
+        {
+            error = e;
+            host = new EngineHost(Options(options, null, dataDirectory, devices));
+        }
+        host.AddSystem(new GamepadConfirmSystem());
+        host.AddSystem(new SceneLoadLog());
+        // The publisher's level events have one client per run, made before any scene loads.
+        HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
+        return host;
+    }
+
+    /// <summary>
+    /// Asks for the first scene: the bench's crowd when measuring it, else build index 0 from content. The load
+    /// itself happens in the next frame; a build without scenes shows an empty screen and says so in the log.
+    /// </summary>
+    public static void RequestFirstScene(EngineHost host, LaunchOptions options)
+    {
+        if (options.BenchCrowd is { } count)
+        {
+            SceneManager.LoadScene(host.Build.Add(CrowdScene.Name, _ => CrowdScene.Populate(count)));
+        }
+        else if (host.Build.Count > 0)
+        {
+            SceneManager.LoadScene(0);
+        }
+        else
+        {
+            Log.Write("<color=#FF2300>The project lists no scenes: there is nothing to play.</color>");
+        }
+    }
+
+    private static HostOptions Options(LaunchOptions options, string? contentRoot, string dataDirectory, DeviceSet? devices) => new()
+    {
+        ContentRoot = contentRoot,
+        DataDirectory = dataDirectory,
+        Seed = options.Seed ?? Environment.TickCount,
+        Input = devices?.Input,
+        Haptics = devices?.Haptics,
+    };
+
+    /// <summary>The data folder: <c>--data-dir</c> when given, else the user's.</summary>
+    public static string ResolveDataDirectory(LaunchOptions options)
+    {
+        DataFolder.Override = options.DataDirectory;
+        return DataFolder.Path;
+    }
+}

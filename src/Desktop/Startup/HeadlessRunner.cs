@@ -1,0 +1,44 @@
+namespace HatTrick.Desktop.Startup;
+
+/// <summary>Runs the game without a window, in fixed frames of 1/60 s, for autoplay and soak runs.</summary>
+internal static class HeadlessRunner
+{
+    private const float FrameTime = 1f / 60f;
+
+    /// <summary>
+    /// Runs <see cref="LaunchOptions.Frames"/> frames, or until Ctrl+C; 1 when an error stopped it or a component
+    /// call failed on the way (the game logs and skips those, but a soak run is there to find them).
+    /// </summary>
+    public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
+    {
+        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError);
+        if (startError is not null) return Fail(startError);
+
+        var stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            GameStartup.RequestFirstScene(host, options);
+            for (var frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++) host.Frame(FrameTime);
+            var faults = host.ExceptionCount;
+            var outcome = faults == 0 ? "" : faults == 1 ? ", with 1 component exception" : $", with {faults} component exceptions";
+            Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time){outcome}.");
+            return faults == 0 ? 0 : 1;
+        }
+        catch (Exception e)
+        {
+            return Fail(e);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static int Fail(Exception e)
+    {
+        ErrorReport.From(e).WriteToLog(e);
+        return 1;
+    }
+}

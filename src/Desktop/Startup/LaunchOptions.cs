@@ -1,0 +1,33 @@
+namespace HatTrick.Desktop.Startup;
+
+/// <summary>What the command line asked for; the game itself runs with none of it.</summary>
+internal sealed record LaunchOptions
+{
+    public string? DataDirectory { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Exit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool CheckContent { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? ContentDirectory { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Measurement run of a scene of this many boxes instead of the first scene.</summary>
+    public int? BenchCrowd { get; init; }
+
+    /// <summary>Measurement run: one draw call per object instead of instanced batches.</summary>
+    public bool BenchPlainDraws { get; init; }
+
+    public bool IsBench => Bench || BenchCrowd is not null;
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace HatTrick.Desktop.Tests.Interface;
+
+public sealed class PauseMenuTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    [Theory]
+    [InlineData("confirm", nameof(PauseAction.Resume), false)]
+    [InlineData("back", nameof(PauseAction.Resume), false)]
+    [InlineData("up,confirm", nameof(PauseAction.Quit), true)]
+    [InlineData("down,down,down,confirm", nameof(PauseAction.Resume), false)]
+    [InlineData("down,confirm", nameof(PauseAction.None), true)]                    // asks first, Cancel selected
+    [InlineData("down,confirm,confirm", nameof(PauseAction.None), true)]            // Cancel: back to the menu
+    [InlineData("down,confirm,back,confirm", nameof(PauseAction.None), true)]   // back leaves Reset progress selected: it asks again
+    [InlineData("down,confirm,up,confirm", nameof(PauseAction.ResetProgress), false)]
+    [InlineData("down,confirm,back,back", nameof(PauseAction.Resume), false)]
+    public void Keys_walk_the_menu(string keys, string expected, bool stillOpen)
+    {
+        var menu = new PauseMenu();
+        menu.Open();
+        var last = PauseAction.None;
+        foreach (var key in keys.Split(','))
+        {
+            var input = key switch
+            {
+                "up" => Commands() with { Up = true },
+                "down" => Commands() with { Down = true },
+                "confirm" => Commands() with { Confirm = true },
+                _ => Commands() with { Back = true, TogglePause = true },
+            };
+            last = menu.Update(input, Width, Height);
+        }
+
+        Assert.Equal(expected, last.ToString());
+        Assert.Equal(stillOpen, menu.IsOpen);
+    }
+
+    [Fact]
+    public void A_click_counts_only_when_pressed_and_released_on_the_same_button()
+    {
+        var layout = MenuLayout.For(Width, Height, itemCount: 3, headerLines: 0);
+        var resume = Centre(layout.Item(0));
+        var quit = Centre(layout.Item(2));
+        var menu = new PauseMenu();
+        menu.Open();
+
+        Assert.Equal(PauseAction.None, menu.Update(Commands(quit) with { PointerPressed = true }, Width, Height));
+        Assert.Equal(PauseAction.None, menu.Update(Commands(resume) with { PointerReleased = true }, Width, Height));
+        Assert.True(menu.IsOpen);
+
+        menu.Update(Commands(quit) with { PointerPressed = true }, Width, Height);
+        Assert.Equal(PauseAction.Quit, menu.Update(Commands(quit) with { PointerReleased = true }, Width, Height));
+    }
+
+    private static MenuCommands Commands(Vector2 pointer = default) => new(false, false, false, false, false, pointer, false, false, false);
+
+    private static Vector2 Centre(Raylib_cs.Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+}

@@ -1,0 +1,37 @@
+namespace HatTrick.Desktop.Tests.Startup;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        string[] args = ["--data-dir", "d", "--content", "c", "--seed", "-5", "--frames", "300", "--screenshot", "s.png", "--check-content", "--bench"];
+
+        Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
+
+        Assert.Equal(new LaunchOptions
+        {
+            DataDirectory = "d", ContentDirectory = "c", Seed = -5, Frames = 300, ScreenshotPath = "s.png", CheckContent = true, Bench = true,
+        }, o);
+    }
+
+    [Fact]
+    public void No_flags_is_the_game()
+    {
+        Assert.True(CommandLine.TryParse([], out var o, out _));
+        Assert.Equal(new LaunchOptions(), o);
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'.")]
+    [InlineData("--frames ten", "--frames needs a whole number of at least 1, not 'ten'.")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'.")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value.")]
+    [InlineData("--screenshot", "--screenshot needs a value.")]
+    [InlineData("--frames 10 -x", "Unknown option '-x'.")]
+    public void A_bad_flag_says_what_is_wrong(string args, string expected)
+    {
+        Assert.False(CommandLine.TryParse(args.Split(' '), out _, out var error));
+        Assert.Equal(expected, error);
+    }
+}
