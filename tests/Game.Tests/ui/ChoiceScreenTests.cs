@@ -4,6 +4,7 @@ using HatTrick.Engine.Animation;
 using HatTrick.Engine.UI;
 using HatTrick.Game.Core;
 using HatTrick.Game.Platform;
+using HatTrick.Game.Player;
 using HatTrick.Game.Tests.TestKit;
 using HatTrick.Game.UI;
 using R3;
@@ -142,9 +143,17 @@ public sealed class ChoiceScreenTests
         using var host = Create();
         var haptics = RecordingHaptics.Install();
         Screen s = null!;
-        host.LoadScene(_ => s = BuildScreen());
+        PlayerModel player = null!;
+        host.LoadScene(_ =>
+        {
+            s = BuildScreen();
+            player = PlayerRig.PlayerAt(Vector3.Zero, range: 3f);
+            player.GameObject.SetActive(true);
+        });
         var gos = new List<double>();
+        var shots = new List<double>();
         MessageBus.Receive(MessageService.GO).Subscribe(_ => gos.Add(Time.GameTimeAsDouble));
+        MessageBus.Receive(MessageService.RELOAD).Subscribe(_ => shots.Add(Time.GameTimeAsDouble));
 
         Publish(MessageService.START_GAME);
         Assert.True(s.Visual.ActiveSelf);
@@ -156,6 +165,10 @@ public sealed class ChoiceScreenTests
         Assert.Equal("CHOOSE YOUR\nBULLET", s.Title.Value);
         Assert.Equal(0f, s.WeaponArrow.speed);
         Assert.Equal([200], haptics.Pulses);
+        var inHand = Assert.IsType<WeaponPresenter>(player.weapon);
+        Assert.NotSame(Shared.WeaponManager.Value.SelectedWeapon, inHand);
+        Assert.Same(player.pointForWeapon, inHand.Transform.Parent);
+        Assert.Equal(Shared.WeaponManager.Value.SelectedWeapon!.Model!.distance, player.distanceCollider!.Radius);
 
         host.RunFor(0.4f, Dt);
         Turn(s.WeaponArrow, 45f);
@@ -178,6 +191,7 @@ public sealed class ChoiceScreenTests
         Assert.Equal("Fire", Shared.BulletManager.Value.SelectedBullet!.Model!.bulletName);
         Assert.Same(Shared.DebuffManager.fireDamageEffect, Shared.DebuffManager.SelectedDamage);
         Assert.Equal([200, 200], haptics.Pulses);
+        Assert.True(player.animator!.GetBool("Aim"));
 
         host.Frames(2, Dt);
         Turn(s.BulletArrow, -90f);
@@ -190,6 +204,9 @@ public sealed class ChoiceScreenTests
 
         var go = Assert.Single(gos);
         Assert.InRange(go - pressedAt, 1.5, 1.5 + Dt);
+        var shot = Assert.Single(shots);
+        Assert.Equal(0.5, go - shot, 1e-3);
+        Assert.False(player.animator!.GetBool("Aim"));
         Assert.False(s.Visual.ActiveSelf);
         Assert.Equal("Fire", Shared.BulletManager.Value.SelectedBullet!.Model!.bulletName);
         s.Button.Click();

@@ -1,9 +1,12 @@
 using System.Numerics;
 using HatTrick.Engine;
+using HatTrick.Engine.Animation;
 using HatTrick.Engine.Input;
 using HatTrick.Engine.Storage;
 using HatTrick.Engine.UI;
+using HatTrick.Game.Core;
 using HatTrick.Game.Platform;
+using HatTrick.Game.Player;
 using HatTrick.Game.Tests.TestKit;
 using HatTrick.Game.UI;
 using static HatTrick.Game.Tests.TestKit.GameKit;
@@ -38,6 +41,32 @@ public sealed class OptionsTests
             StoredSettings.DeleteAll();
             Haptics.Vibrate(300);
             Assert.Equal([200, 300], device.Pulses);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_camera_shakes_on_an_explosion_only_while_the_shake_is_on_also_after_a_restart(bool on)
+    {
+        var folder = TestHost.NewDataDirectory();
+        using (var host = Create(dataDirectory: folder))
+        {
+            GameOptions.Set(GameOption.ScreenShake, on);
+            host.Frame(Dt);
+        }
+        using (var host = Create(dataDirectory: folder))
+        {
+            Animator shake = null!;
+            host.LoadScene(_ =>
+            {
+                var rig = new GameObject("Rig");
+                shake = rig.AddComponent<Animator>();
+                shake.Enabled = false;
+                rig.AddComponent<CameraController>().animator = shake;
+            });
+            Publish(MessageService.EXPLOSION);
+            Assert.Equal(on, shake.Enabled);
         }
     }
 
