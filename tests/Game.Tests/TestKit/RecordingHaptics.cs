@@ -2,12 +2,12 @@ using HatTrick.Engine.Input;
 
 namespace HatTrick.Game.Tests.TestKit;
 
-/// <summary>A vibration device that remembers what it was asked to do.</summary>
+/// <summary>A vibration device that notes every request.</summary>
 public sealed class RecordingHaptics : IHaptics
 {
-    public List<int> Pulses { get; } = [];
+    public List<int> Requests { get; } = [];
 
-    public void Vibrate(int milliseconds) => Pulses.Add(milliseconds);
+    public void Vibrate(int milliseconds) => Requests.Add(milliseconds);
 
     /// <summary>A recorder installed as the run's device.</summary>
     public static RecordingHaptics Install()

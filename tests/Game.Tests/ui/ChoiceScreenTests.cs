@@ -164,7 +164,7 @@ public sealed class ChoiceScreenTests
         Assert.Equal("Machinegun", Shared.WeaponManager.Value.SelectedWeapon!.Model!.weaponName);
         Assert.Equal("CHOOSE YOUR\nBULLET", s.Title.Value);
         Assert.Equal(0f, s.WeaponArrow.speed);
-        Assert.Equal([200], haptics.Pulses);
+        Assert.Equal([200], haptics.Requests);
         var inHand = Assert.IsType<WeaponPresenter>(player.weapon);
         Assert.NotSame(Shared.WeaponManager.Value.SelectedWeapon, inHand);
         Assert.Same(player.pointForWeapon, inHand.Transform.Parent);
@@ -190,7 +190,7 @@ public sealed class ChoiceScreenTests
         s.Button.Click();
         Assert.Equal("Fire", Shared.BulletManager.Value.SelectedBullet!.Model!.bulletName);
         Assert.Same(Shared.DebuffManager.fireDamageEffect, Shared.DebuffManager.SelectedDamage);
-        Assert.Equal([200, 200], haptics.Pulses);
+        Assert.Equal([200, 200], haptics.Requests);
         Assert.True(player.animator!.GetBool("Aim"));
 
         host.Frames(2, Dt);

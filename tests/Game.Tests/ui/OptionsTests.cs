@@ -28,7 +28,7 @@ public sealed class OptionsTests
             Haptics.Vibrate(200);
             GameOptions.Set(GameOption.Vibration, false);
             Haptics.Vibrate(200);
-            Assert.Equal([200], device.Pulses);
+            Assert.Equal([200], device.Requests);
             host.Frame(Dt);
         }
         using (var host = Create(dataDirectory: folder))
@@ -37,10 +37,10 @@ public sealed class OptionsTests
             Assert.False(GameOptions.Vibration);
             Assert.True(GameOptions.ScreenShake);
             Haptics.Vibrate(200);
-            Assert.Equal([200], device.Pulses);
+            Assert.Equal([200], device.Requests);
             StoredSettings.DeleteAll();
             Haptics.Vibrate(300);
-            Assert.Equal([200, 300], device.Pulses);
+            Assert.Equal([200, 300], device.Requests);
         }
     }
 
