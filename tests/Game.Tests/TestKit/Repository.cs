@@ -1,9 +1,10 @@
 namespace HatTrick.Game.Tests.TestKit;
 
-/// <summary>The repository's own content folder, as the program ships it.</summary>
-public static class RealContent
+/// <summary>Places in the repository the tests read.</summary>
+public static class Repository
 {
-    public static string Root
+    /// <summary>The game's own content folder.</summary>
+    public static string Content
     {
         get
         {
