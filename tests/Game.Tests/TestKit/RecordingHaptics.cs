@@ -8,4 +8,12 @@ public sealed class RecordingHaptics : IHaptics
     public List<int> Requests { get; } = [];
 
     public void Vibrate(int milliseconds) => Requests.Add(milliseconds);
+
+    /// <summary>A recorder installed as the run's device.</summary>
+    public static RecordingHaptics Install()
+    {
+        var device = new RecordingHaptics();
+        Haptics.Device = device;
+        return device;
+    }
 }

@@ -28,6 +28,7 @@ public sealed class TrainingGroundTests
         Input.Source = input;
         host.Enter(0);
         var player = Shared.PlayerModel.Value!;
+        Assert.Contains(player.pointForHat!.Children, hat => hat.Name.StartsWith("TopHat", StringComparison.Ordinal));
         var template = Shared.WeaponManager.Value.Weapons.Single(w => w.Model!.weaponName == weaponName);
         var weapon = QuickStart.Arm(player, template)!;
         Place(player, new Vector3(0, 0, -6));
