@@ -1,5 +1,6 @@
 using HatTrick.Engine;
 using HatTrick.Engine.Input;
+using HatTrick.Engine.UI;
 using HatTrick.Game.Core;
 using HatTrick.Game.Player;
 
@@ -16,6 +17,7 @@ public sealed class BulletKeys : Behaviour
     private static readonly Key[] s_keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
     [SerializeField] private QuickStart? _start;
+    [SerializeField] private Text? kind_t;
     private DataController? _controller;
 
     protected override void Start()
@@ -24,6 +26,7 @@ public sealed class BulletKeys : Behaviour
         _controller = new DataController();
         var picked = _controller.Data?.BulletManager.Value.SelectedBullet;
         if (_start is not null && picked is not null && BulletManager.ModelOf(picked)?.bulletName is { } name) _start.bulletName = name;
+        if (kind_t is not null && _start is not null) kind_t.Value = _start.bulletName;
     }
 
     protected override void Update()
