@@ -57,7 +57,8 @@ public sealed class CameraController : Behaviour
 
     private void Shake()
     {
-        if (animator is not null) animator.Enabled = true;
+        // The player may have switched the shake off.
+        if (animator is not null && UI.GameOptions.ScreenShake) animator.Enabled = true;
     }
 
     private void EnableMainCamera()
