@@ -106,8 +106,11 @@ public sealed class PlayerStatTests
         host.RunFor(3f, Dt);
         Assert.Equal((0f, 0f), (bars.Main.FillAmount, bars.Trail.FillAmount));
 
+        // Below zero the trail's routine can never finish; once its display is gone it must stop writing to it.
         host.LoadScene(_ => { }, "Next");
-        host.Frames(5, Dt);
         Assert.True(bars.Trail.IsDestroyed);
+        bars.Trail.FillAmount = 0.5f;
+        host.Frames(5, Dt);
+        Assert.Equal(0.5f, bars.Trail.FillAmount);
     }
 }
