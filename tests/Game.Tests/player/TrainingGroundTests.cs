@@ -27,6 +27,7 @@ public sealed class TrainingGroundTests
         var input = new ScriptedInput();
         Input.Source = input;
         host.Enter(0);
+        host.Frame(Dt); // the level controller's first load of the run puts the scene in place again
         var player = Shared.PlayerModel.Value!;
         Assert.Contains(player.pointForHat!.Children, hat => hat.Name.StartsWith("TopHat", StringComparison.Ordinal));
         var template = Shared.WeaponManager.Value.Weapons.Single(w => w.Model!.weaponName == weaponName);
