@@ -11,7 +11,7 @@ using EngineInput = HatTrick.Engine.Input.Input;
 
 namespace HatTrick.Game.Tests.UI;
 
-/// <summary>The shipped levels played by pointer presses from the start button to the end screens' buttons.</summary>
+/// <summary>The shipped level scenes, in a build of their own, played by pointer presses from the start button to the end screens' buttons.</summary>
 [Collection(HostCollection.Name)]
 public sealed class ScreensEndToEndTests
 {
@@ -96,14 +96,15 @@ public sealed class ScreensEndToEndTests
     public void A_level_is_won_from_the_start_button_on_left_with_the_progress_stored_and_the_next_lost_and_retried()
     {
         var folder = TestHost.NewDataDirectory();
-        using var host = TestHost.Create(seed: 3, Repository.Content, folder);
+        using var host = TestHost.Create(seed: 3, LevelBuild.Of("Demo", "Level1", "Level2"), folder);
         var input = new ScriptedInput();
         EngineInput.Source = input;
         var messages = RecordMessages();
         StoredSettings.SetInt("Money", 120);
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(0);
         host.Frames(3, Dt);
-        Assert.Equal("Level1", host.ActiveScene.Name);
+        Assert.Equal("Level1", host.ActiveScene.Name); // the first run jumps to the stored level, 1 when none is stored
+        messages.Clear(); // the training ground starts itself before the jump
 
         PressThroughTheChoice(host, input, messages);
         Assert.NotNull(Shared.PlayerModel.Value!.weapon);
@@ -125,7 +126,7 @@ public sealed class ScreensEndToEndTests
 
         host.Tap(input, win.next_btn!);
         host.Frames(2, Dt);
-        Assert.Equal(2, host.ActiveScene.BuildIndex);
+        Assert.Equal("Level2", host.ActiveScene.Name);
         Assert.Equal(left, StoredSettings.GetInt("Money", -1));
         Assert.Equal(2, StoredSettings.GetInt("Level", -1));
         Assert.Equal(0.2f, StoredSettings.GetFloat("CurrentProcent", -1f), 1e-6f);
@@ -142,7 +143,7 @@ public sealed class ScreensEndToEndTests
 
         host.Tap(input, lose.retry_btn!);
         host.Frames(2, Dt);
-        Assert.Equal(2, host.ActiveScene.BuildIndex);
+        Assert.Equal("Level2", host.ActiveScene.Name);
         Assert.Equal(afterLoss, StoredSettings.GetInt("Money", -1));
         Assert.Equal(2, StoredSettings.GetInt("Level", -1));
         Assert.Equal(0.3f, StoredSettings.GetFloat("CurrentProcent", -1f), 1e-6f);
