@@ -139,6 +139,10 @@ internal sealed class RaylibInput : IInputSource
                 Key.Enter => [KeyboardKey.Enter, KeyboardKey.KpEnter],
                 Key.Escape => [KeyboardKey.Escape],
                 Key.F11 => [KeyboardKey.F11],
+                Key.Digit1 => [KeyboardKey.One, KeyboardKey.Kp1],
+                Key.Digit2 => [KeyboardKey.Two, KeyboardKey.Kp2],
+                Key.Digit3 => [KeyboardKey.Three, KeyboardKey.Kp3],
+                Key.Digit4 => [KeyboardKey.Four, KeyboardKey.Kp4],
                 _ => [],
             };
         }

@@ -1,17 +1,21 @@
 using System.Numerics;
+using HatTrick.Game.UI;
 using Raylib_cs;
 
 namespace HatTrick.Desktop.Interface;
 
 /// <summary>
-/// The desktop's pause menu, drawn over the still scene: Resume, Reset progress (after a confirmation), Quit.
-/// Works with the mouse, the keyboard and a gamepad.
+/// The desktop's pause menu, drawn over the still scene: Resume, Options (the player's switches),
+/// Reset progress (after a confirmation), Quit. Works with the mouse, the keyboard and a gamepad.
 /// </summary>
-internal sealed class PauseMenu
+internal sealed class PauseMenu(Func<GameOption, bool>? isOn = null, Action<GameOption>? toggle = null)
 {
     private const string ConfirmText = "All progress and settings will be erased. This cannot be undone.";
-    private static readonly string[] MainItems = ["Resume", "Reset progress", "Quit"];
+    private const int OptionsItem = 1;
+    private const int ResetItem = 2;
+    private static readonly string[] MainItems = ["Resume", "Options", "Reset progress", "Quit"];
     private static readonly string[] ConfirmItems = ["Erase progress", "Cancel"];
+    private static readonly GameOption[] Switches = Enum.GetValues<GameOption>();
     private static readonly Color Dim = new(8, 12, 26, 160);
     private static readonly Color PanelColor = new(24, 30, 50, 240);
     private static readonly Color ItemColor = new(54, 64, 96, 255);
@@ -20,6 +24,9 @@ internal sealed class PauseMenu
     private static readonly Color Hint = new(170, 178, 200, 255);
 
     private readonly WrappedLines _confirmLines = new();
+    private readonly Func<GameOption, bool> _isOn = isOn ?? GameOptions.Get;
+    private readonly Action<GameOption> _toggle = toggle ?? GameOptions.Toggle;
+    private readonly string[] _optionItems = new string[Switches.Length + 1];
     private int _pressed = -1;
 
     public bool IsOpen { get; private set; }
@@ -27,14 +34,29 @@ internal sealed class PauseMenu
     /// <summary>True while the menu asks whether to erase progress.</summary>
     public bool Confirming { get; private set; }
 
+    /// <summary>True while the menu shows the player's switches.</summary>
+    public bool InOptions { get; private set; }
+
     public int Selected { get; private set; }
 
-    private string[] Items => Confirming ? ConfirmItems : MainItems;
+    private string[] Items => Confirming ? ConfirmItems : InOptions ? OptionItems() : MainItems;
+
+    // "Screen shake: On" and the like, then Back.
+    private string[] OptionItems()
+    {
+        for (var i = 0; i < Switches.Length; i++)
+        {
+            _optionItems[i] = GameOptions.Label(Switches[i]) + (_isOn(Switches[i]) ? ": On" : ": Off");
+        }
+        _optionItems[^1] = "Back";
+        return _optionItems;
+    }
 
     public void Open()
     {
         IsOpen = true;
         Confirming = false;
+        InOptions = false;
         Selected = 0;
         _pressed = -1;
     }
@@ -82,12 +104,22 @@ internal sealed class PauseMenu
             }
             return GoBack();
         }
+        if (InOptions)
+        {
+            if (Selected < Switches.Length) _toggle(Switches[Selected]);
+            else return GoBack();
+            return PauseAction.None;
+        }
         switch (Selected)
         {
             case 0:
                 IsOpen = false;
                 return PauseAction.Resume;
-            case 1:
+            case OptionsItem:
+                InOptions = true;
+                Selected = 0;
+                return PauseAction.None;
+            case ResetItem:
                 Confirming = true;
                 Selected = 1; // Cancel first: erasing takes a deliberate move
                 return PauseAction.None;
@@ -98,10 +130,11 @@ internal sealed class PauseMenu
 
     private PauseAction GoBack()
     {
-        if (Confirming)
+        if (Confirming || InOptions)
         {
+            Selected = Confirming ? ResetItem : OptionsItem;
             Confirming = false;
-            Selected = 1;
+            InOptions = false;
             return PauseAction.None;
         }
         IsOpen = false;
@@ -120,7 +153,7 @@ internal sealed class PauseMenu
         Raylib.DrawRectangleRounded(panel, 0.06f, 8, PanelColor);
 
         var centreX = panel.X + panel.Width / 2f;
-        TextDraw.Centred(fonts.Bold, Confirming ? "Reset progress?" : "Paused", new Vector2(centreX, panel.Y + 52f * s), 44f * s, Color.RayWhite);
+        TextDraw.Centred(fonts.Bold, Confirming ? "Reset progress?" : InOptions ? "Options" : "Paused", new Vector2(centreX, panel.Y + 52f * s), 44f * s, Color.RayWhite);
         if (Confirming)
         {
             var lines = _confirmLines.Of(fonts.Regular, ConfirmText, 24f * s, panel.Width - 64f * s);

@@ -58,7 +58,8 @@ internal static class GameStartup
         DataDirectory = dataDirectory,
         Seed = options.Seed ?? Environment.TickCount,
         Input = devices?.Input,
-        Haptics = devices?.Haptics,
+        // The player's vibration switch silences every pulse, whoever asks for it.
+        Haptics = devices?.Haptics is { } haptics ? new HatTrick.Game.Platform.OptionalHaptics(haptics) : null,
     };
 
     /// <summary>The data folder: <c>--data-dir</c> when given, else the user's.</summary>

@@ -15,4 +15,8 @@ public enum Key
     Enter,
     Escape,
     F11,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
 }

@@ -3,7 +3,9 @@ using HatTrick.Engine.Animation;
 using HatTrick.Engine.Navigation;
 using HatTrick.Engine.Rendering;
 using HatTrick.Game.Core;
+using HatTrick.Game.Platform;
 using HatTrick.Game.Player;
+using R3;
 
 namespace HatTrick.Game.Enemies;
 
@@ -56,7 +58,7 @@ public sealed class EnemyModel : Behaviour
     public float distanceAttack = 1.5f;
 
     /// <summary>Handle to the shared game state; set at creation.</summary>
-    public DataController? DataController { get; private set; }
+    public DataController? DataController { get; internal set; }
 
     /// <summary>Current hit points.</summary>
     public int HP { get; set; }
@@ -85,6 +87,14 @@ public sealed class EnemyModel : Behaviour
     protected override void Awake()
     {
         DataController = new DataController();
+        // The player registers at its own set-up, after every enemy is created; the watcher picks it up a frame later.
+        if (DataController.Data is { } data)
+        {
+            ChangeWatcher.Watch(data.PlayerModel, static p => p.Value)
+                .Subscribe(this, static (p, model) => model.player = p)
+                .AddTo(GameObject);
+        }
+        if (agent is not null) agent.Speed = _speed * _addedSpeed;
         HP = _hp;
         MaxHP = _hp;
     }

@@ -1,25 +1,168 @@
+using System.Collections;
 using HatTrick.Engine;
+using HatTrick.Engine.Physics;
+using HatTrick.Game.Core;
 using HatTrick.Game.Platform;
+using HatTrick.Game.Pools;
+using R3;
 
 namespace HatTrick.Game.Enemies;
 
-/// <summary>An enemy's logic; a living enemy is listed in the shared record's AmountEnemy.</summary>
+/// <summary>
+/// An enemy's behaviour: idle until the player comes near or a hit lands, then a chase re-planned
+/// every 0.2 s, an attack within reach, a slow-down after every hit and a ragdoll death that pays.
+/// A living enemy is listed in the shared record's AmountEnemy.
+/// </summary>
 public sealed class EnemyPresenter : Behaviour
 {
+    private const float RePlanSeconds = 0.2f;
+    private const float AttackPauseSeconds = 1f;
+    private const float RemovalDelay = 3f;
+
+    [SerializeField] private EnemyView? _view;
     [SerializeField] private EnemyModel? _model;
+    private bool _stopGame;
 
     /// <summary>The enemy's designer values and state.</summary>
     public EnemyModel? Model => _model;
 
-    /// <summary>True while the enemy may chase.</summary>
+    /// <summary>True while the enemy may chase; written only here.</summary>
     public ObservableValue<bool> CanMove { get; } = new(false);
+
+    private Data? Data => _model?.DataController?.Data;
+
+    protected override void Start()
+    {
+        _view ??= GetComponent<EnemyView>();
+        _model ??= GetComponent<EnemyModel>();
+        if (_model is null) return;
+        _model.DataController ??= new DataController();
+        MessageBus.Receive(MessageService.STOP_GAME).Subscribe(this, static (_, p) => p.StopGame()).AddTo(GameObject);
+        // On the process-wide runner: the chase must not stop with a deactivation of the enemy's object.
+        RoutineRunner.Run(CheckForMove());
+        Data?.AmountEnemy.Add(this);
+    }
+
+    // The enemy's volumes hang below its kinematic body, so their contacts reach the root too.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("PlayerTrigger") && !CanMove.Value) CanMove.Value = true;
+    }
 
     /// <summary>The only way an enemy loses hit points; <paramref name="slowSpeed"/> is the agent's speed right after the hit.</summary>
     public void SetDamage(int damage, float slowSpeed)
     {
-        if (_model is null) return;
-        _model.HP -= damage;
+        var model = _model;
+        if (model is null || model.isDie) return;
+        if (!CanMove.Value) CanMove.Value = true;
+        model.HP -= damage;
+        if (model.HP <= 0) SetDie();
+        _view?.RefreshHP(model.HP, model.MaxHP);
+        ShowDamage(damage);
+        if (model.Speed > 0) RoutineRunner.Run(SpeedDown(slowSpeed));
+        Log.Write($"<color=#FF5C00>{damage} damage</color>");
     }
 
-    protected override void Start() => _model ??= GetComponent<EnemyModel>();
+    /// <summary>The hit frame of the attack animation: hurts the player if it is still within reach.</summary>
+    internal void Attack()
+    {
+        if (_model?.player is not { } player) return;
+        if (Distance(player.Transform) < _model.distanceAttack) player.Presenter?.SetDamage(_model.damage);
+    }
+
+    private void StopGame()
+    {
+        _stopGame = true;
+        if (_model?.agent is { } agent) agent.IsStopped = true;
+    }
+
+    private IEnumerator CheckForMove()
+    {
+        var wait = new WaitForSeconds(RePlanSeconds);
+        while (true)
+        {
+            yield return wait;
+            // An enemy gone with its scene has nothing left to chase.
+            if (_stopGame || _model is null || _model.isDie || IsDestroyed) yield break;
+            if (CanMove.Value) Move();
+        }
+    }
+
+    private void Move()
+    {
+        var model = _model!;
+        if (model.agent is not { } agent || model.player is not { } player) return;
+        agent.SetDestination(player.Transform.Position);
+        model.animator?.SetFloat("Speed_f", agent.Velocity.Length());
+        CheckDistanceForAttack();
+    }
+
+    private void CheckDistanceForAttack()
+    {
+        var model = _model!;
+        var agent = model.agent!;
+        var d = Distance(model.player!.Transform);
+        var stopped = agent.IsStopped;
+        if (d < model.distanceAttack)
+        {
+            if (!stopped) agent.IsStopped = true;
+            model.animator?.SetTrigger("Attack");
+            CanMove.Value = false;
+            // Tied to nothing: after a death it only sets a flag that nothing reads any more.
+            OneShotTimer.Start(AttackPauseSeconds, () => CanMove.Value = true);
+        }
+        else if (stopped) agent.IsStopped = false;
+    }
+
+    private IEnumerator SpeedDown(float startingSpeed)
+    {
+        var model = _model!;
+        if (model.agent is { } first) first.Speed = startingSpeed;
+        while (true)
+        {
+            yield return Wait.NextPhysicsStep;
+            if (model.agent is not { } agent) yield break;
+            var target = model.Speed;
+            agent.Speed = MathStep.MoveTowards(agent.Speed, target, model.slowSpeed * Time.FixedDeltaTime);
+            if (agent.Speed == target) yield break;
+        }
+    }
+
+    private void SetDie()
+    {
+        var model = _model!;
+        model.HP = 0;
+        model.isDie = true;
+        CanMove.Value = false;
+        if (model.agent is { } agent) agent.IsStopped = true;
+        model.trigger?.SetActive(false);
+        var data = Data;
+        if (data is not null) data.Money.Value += model.amountMoney;
+        if (model.mesh is { } mesh) mesh.Materials = model.materials;
+        data?.AmountEnemy.Remove(this);
+        ReleaseCoin(data);
+        if (model.animator is { } animator) animator.Enabled = false;
+        GetComponent<Ragdoll>()?.EnableRagdoll();
+        Destroy(this, RemovalDelay);
+        Destroy(_view, RemovalDelay);
+        Destroy(model, RemovalDelay);
+        Log.Write("<color=#FF5C00>Enemy is die</color>");
+    }
+
+    private void ShowDamage(int damage)
+    {
+        if (PoolDamageText.Instance?.GetDamageInfo() is not { } info) return;
+        info.bodyTarget = _model!.pointForDebuff;
+        info.text = $"-{damage}";
+        info.GameObject.SetActive(true);
+    }
+
+    private void ReleaseCoin(Data? data)
+    {
+        if (PoolMoney.Instance?.GetCoin() is not { } coin) return;
+        if (data?.Camera is { } camera) coin.startPosition = camera.WorldToScreenPoint(Transform.Position);
+        coin.GameObject.SetActive(true);
+    }
+
+    private float Distance(Transform other) => System.Numerics.Vector3.Distance(Transform.Position, other.Position);
 }

@@ -1,4 +1,5 @@
 using HatTrick.Engine;
+using HatTrick.Game.Core;
 
 namespace HatTrick.Game.Projectiles;
 
@@ -10,4 +11,18 @@ public sealed class BulletModel : Behaviour
 
     /// <summary>Name of the kind: "Simple", "Poison", "Lightning" or "Fire" pick its effects.</summary>
     public string? bulletName;
+
+    /// <summary>Flight speed in world units per second, before the shooter's speed factor.</summary>
+    public float speed = 20f;
+
+    /// <summary>Seconds of flight after which the bullet switches itself off.</summary>
+    public float lifeTime = 2f;
+
+    /// <summary>The kind's damage factor; hits multiply it by the shooter's factor.</summary>
+    public float damage = 1f;
+
+    /// <summary>Handle to the shared game state, made at set-up.</summary>
+    public DataController? controller;
+
+    protected override void Start() => controller = new DataController();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HatTrick.Game.UI;
 
 namespace HatTrick.Desktop.Tests.Interface;
 
@@ -11,15 +12,17 @@ public sealed class PauseMenuTests
     [InlineData("confirm", nameof(PauseAction.Resume), false)]
     [InlineData("back", nameof(PauseAction.Resume), false)]
     [InlineData("up,confirm", nameof(PauseAction.Quit), true)]
-    [InlineData("down,down,down,confirm", nameof(PauseAction.Resume), false)]
-    [InlineData("down,confirm", nameof(PauseAction.None), true)]                    // asks first, Cancel selected
-    [InlineData("down,confirm,confirm", nameof(PauseAction.None), true)]            // Cancel: back to the menu
-    [InlineData("down,confirm,back,confirm", nameof(PauseAction.None), true)]   // back leaves Reset progress selected: it asks again
-    [InlineData("down,confirm,up,confirm", nameof(PauseAction.ResetProgress), false)]
-    [InlineData("down,confirm,back,back", nameof(PauseAction.Resume), false)]
+    [InlineData("down,down,down,down,confirm", nameof(PauseAction.Resume), false)]
+    [InlineData("down,down,confirm", nameof(PauseAction.None), true)]                    // asks first, Cancel selected
+    [InlineData("down,down,confirm,confirm", nameof(PauseAction.None), true)]            // Cancel: back to the menu
+    [InlineData("down,down,confirm,back,confirm", nameof(PauseAction.None), true)]   // back leaves Reset progress selected: it asks again
+    [InlineData("down,down,confirm,up,confirm", nameof(PauseAction.ResetProgress), false)]
+    [InlineData("down,down,confirm,back,back", nameof(PauseAction.Resume), false)]
+    [InlineData("down,confirm,back,back", nameof(PauseAction.Resume), false)]            // out of the options, then resume
+    [InlineData("down,confirm,up,confirm,confirm", nameof(PauseAction.None), true)]      // Back, then Options again
     public void Keys_walk_the_menu(string keys, string expected, bool stillOpen)
     {
-        var menu = new PauseMenu();
+        var menu = new PauseMenu(_ => false, _ => { });
         menu.Open();
         var last = PauseAction.None;
         foreach (var key in keys.Split(','))
@@ -41,10 +44,10 @@ public sealed class PauseMenuTests
     [Fact]
     public void A_click_counts_only_when_pressed_and_released_on_the_same_button()
     {
-        var layout = MenuLayout.For(Width, Height, itemCount: 3, headerLines: 0);
+        var layout = MenuLayout.For(Width, Height, itemCount: 4, headerLines: 0);
         var resume = Centre(layout.Item(0));
-        var quit = Centre(layout.Item(2));
-        var menu = new PauseMenu();
+        var quit = Centre(layout.Item(3));
+        var menu = new PauseMenu(_ => false, _ => { });
         menu.Open();
 
         Assert.Equal(PauseAction.None, menu.Update(Commands(quit) with { PointerPressed = true }, Width, Height));
@@ -53,6 +56,31 @@ public sealed class PauseMenuTests
 
         menu.Update(Commands(quit) with { PointerPressed = true }, Width, Height);
         Assert.Equal(PauseAction.Quit, menu.Update(Commands(quit) with { PointerReleased = true }, Width, Height));
+    }
+
+    [Theory]
+    [InlineData("down,confirm,confirm", "ScreenShake")]
+    [InlineData("down,confirm,down,confirm", "Vibration")]
+    [InlineData("down,confirm,down,down,down,down,confirm,confirm,confirm", "LargeInterface")]
+    [InlineData("down,confirm,up,up,confirm", "LargeInterface")]
+    public void The_options_page_flips_the_switch_under_the_cursor(string keys, string flipped)
+    {
+        var on = new HashSet<GameOption>();
+        var menu = new PauseMenu(on.Contains, o => { if (!on.Remove(o)) on.Add(o); });
+        menu.Open();
+        foreach (var key in keys.Split(','))
+        {
+            menu.Update(key switch
+            {
+                "up" => Commands() with { Up = true },
+                "down" => Commands() with { Down = true },
+                _ => Commands() with { Confirm = true },
+            }, Width, Height);
+        }
+
+        Assert.True(menu.IsOpen);
+        Assert.True(menu.InOptions);
+        Assert.Equal([Enum.Parse<GameOption>(flipped)], on);
     }
 
     private static MenuCommands Commands(Vector2 pointer = default) => new(false, false, false, false, false, pointer, false, false, false);

@@ -1,0 +1,29 @@
+using HatTrick.Engine;
+using HatTrick.Engine.Rendering;
+using HatTrick.Engine.UI;
+using HatTrick.Game.Core;
+
+namespace HatTrick.Game.Enemies;
+
+/// <summary>Keeps an enemy's health bar at the screen position of the enemy's head.</summary>
+[ExecutionOrder(SetupOrder.Display)]
+public sealed class EnemyStat : Behaviour
+{
+    [SerializeField] private Camera? _camera;
+    [SerializeField] private Transform? _headPoint;
+    private DataController? _controller;
+    private RectTransform? _rect;
+
+    protected override void Start()
+    {
+        _controller = new DataController();
+        _camera ??= _controller.Data?.Camera;
+        _rect = RectTransform.Of(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (_camera is null || _headPoint is null || _rect is null) return;
+        _rect.Position = _camera.WorldToScreenPoint(_headPoint.Position);
+    }
+}

@@ -1,0 +1,53 @@
+using HatTrick.Engine;
+using HatTrick.Engine.Physics;
+using HatTrick.Game.Platform;
+using HatTrick.Game.Player;
+
+namespace HatTrick.Game.Enemies;
+
+/// <summary>A damaging volume of an enemy: each activation opens a short window in which it hits the player once.</summary>
+public sealed class Rock : Behaviour
+{
+    private const float ArmSeconds = 0.3f;
+
+    [SerializeField] private EnemyPresenter? _enemyPresenter;
+    [SerializeField] private PlayerModel? _playerModel;
+    [SerializeField] private GameObject? _damageEffect;
+    [SerializeField] private BoxCollider? _boxCollider;
+    [SerializeField] private double _lifeTime = 4;
+    [SerializeField] private int _damage;
+
+    protected override void OnEnable()
+    {
+        // Tied to the object: a deactivation does not cancel them.
+        OneShotTimer.Start(ArmSeconds, GameObject, () => SetLive(true));
+        OneShotTimer.Start((float)(_lifeTime / 1000.0), GameObject, () => SetLive(false));
+    }
+
+    protected override void OnTriggerEnter(Collider other) => OnTouch(other);
+
+    protected override void OnTriggerStay(Collider other) => OnTouch(other);
+
+    private void OnTouch(Collider other)
+    {
+        if (other.CompareTag("PlayerTrigger")) Damage();
+    }
+
+    private void Damage()
+    {
+        _playerModel ??= _enemyPresenter?.Model?.player;
+        if (_playerModel is null) return;
+        if (_damageEffect is not null)
+        {
+            _damageEffect.Transform.Position = (_playerModel.pointForDebuff ?? _playerModel.Transform).Position;
+            _damageEffect.SetActive(true);
+        }
+        _playerModel.Presenter?.SetDamage(_damage);
+        SetLive(false);
+    }
+
+    private void SetLive(bool live)
+    {
+        if (_boxCollider is not null) _boxCollider.Enabled = live;
+    }
+}

@@ -1,8 +1,0 @@
-using HatTrick.Engine;
-
-namespace HatTrick.Game.UI;
-
-/// <summary>The lose screen's logic.</summary>
-public sealed class LosePresenter : Behaviour
-{
-}

@@ -1,8 +1,0 @@
-using HatTrick.Engine;
-
-namespace HatTrick.Game.UI;
-
-/// <summary>The win screen's logic.</summary>
-public sealed class WinPresenter : Behaviour
-{
-}

@@ -1,0 +1,39 @@
+using HatTrick.Engine;
+using HatTrick.Engine.Animation;
+using HatTrick.Engine.UI;
+
+namespace HatTrick.Game.UI;
+
+/// <summary>The progress display's widgets: bar, marker, level label, money counter and coin icon.</summary>
+public sealed class ProgressView : Behaviour
+{
+    [SerializeField] private GameObject? _visual;
+
+    /// <summary>The coin icon; flying coins head for its position.</summary>
+    public Transform? coin;
+
+    /// <summary>The marker riding on the bar's leading edge.</summary>
+    public Image? position_i;
+
+    public Text? money_t;
+
+    public Text? level_t;
+
+    /// <summary>The bar; its fill amount is the progress.</summary>
+    public Image? progress_i;
+
+    /// <summary>The pulse the coin icon gives when a coin arrives; none leaves it still.</summary>
+    public Animator? coinPulse;
+
+    /// <summary>Makes the display visible.</summary>
+    public void ShowUI() => _visual?.SetActive(true);
+
+    /// <summary>Hides the display when it is shown.</summary>
+    public void HideUI()
+    {
+        if (_visual is { ActiveInHierarchy: true }) _visual.SetActive(false);
+    }
+
+    /// <summary>A coin has reached the icon.</summary>
+    public void CoinArrived() => coinPulse?.SetTrigger("Pulse");
+}
