@@ -1,0 +1,98 @@
+using System.Numerics;
+using HatTrick.Engine;
+using HatTrick.Engine.Rendering;
+using HatTrick.Engine.UI;
+using HatTrick.Game.Pools;
+using HatTrick.Game.Tests.TestKit;
+using HatTrick.Game.UI;
+using static HatTrick.Game.Tests.TestKit.GameKit;
+using static HatTrick.Game.Tests.TestKit.PlayerRig;
+
+namespace HatTrick.Game.Tests.UI;
+
+[Collection(HostCollection.Name)]
+public sealed class DamageNumberTests
+{
+    private static PoolDamageText Numbers()
+    {
+        var template = GameObject.CreateTemplate("Number");
+        var info = template.AddComponent<DamageInfo>();
+        var rise = GameObject.CreateTemplate("Rise");
+        rise.Transform.SetParent(template.Transform, worldPositionStays: false);
+        rise.AddComponent<DamageMove>();
+        var label = rise.AddComponent<Text>();
+        info.Set("text_t", label);
+        var canvas = new GameObject("Numbers");
+        canvas.AddComponent<Canvas>();
+        var pool = canvas.AddComponent<PoolDamageText>();
+        pool.damageInfo = info;
+        return pool;
+    }
+
+    private static DamageInfo Show(PoolDamageText pool, Transform body, string text)
+    {
+        var number = pool.GetDamageInfo()!;
+        number.bodyTarget = body;
+        number.text = text;
+        number.GameObject.SetActive(true);
+        return number;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_number_shows_its_text_over_the_body_until_just_past_half_a_second_with_or_without_a_camera(bool camera)
+    {
+        using var host = Ground(out _);
+        Camera? lens = null;
+        if (camera)
+        {
+            lens = new GameObject("Camera").AddComponent<Camera>();
+            lens.Transform.Position = new Vector3(0, 5, -10);
+        }
+        var body = new GameObject("Body").Transform;
+        body.Position = new Vector3(1, 1, 2);
+        var pool = Numbers();
+        host.Frame(Dt);
+        Shared.Camera = lens;
+        var lived = 0f;
+        var frames = 0;
+        while (lived <= 0.5f)
+        {
+            lived += Dt;
+            frames++;
+        }
+
+        var number = Show(pool, body, "-15");
+        var placed = RectTransform.Of(number.GameObject).Position;
+        host.Frames(frames - 1, Dt);
+
+        Assert.True(number.GameObject.ActiveSelf);
+        Assert.Equal("-15", number.GetComponentInChildren<Text>()!.Value);
+        var at = RectTransform.Of(number.GameObject).Position;
+        var expected = camera ? lens!.WorldToScreenPoint(body.Position) : placed;
+        Assert.True(Vector3.Distance(expected, at) < 0.01f, $"at {at}, expected {expected}");
+        host.Frame(Dt);
+        Assert.False(number.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_quick_hits_show_two_numbers_each_rising_with_its_own_drift()
+    {
+        using var host = Ground(out _);
+        var body = new GameObject("Body").Transform;
+        var pool = Numbers();
+        host.Frame(Dt);
+
+        var first = Show(pool, body, "-1");
+        host.Frame(Dt);
+        var second = Show(pool, body, "-2");
+        host.Frames(10, Dt);
+
+        Assert.NotSame(first, second);
+        var a = first.GetComponentInChildren<DamageMove>()!.Transform.LocalPosition;
+        var b = second.GetComponentInChildren<DamageMove>()!.Transform.LocalPosition;
+        Assert.True(a.Y > 20f && b.Y > 20f, $"both rise: {a}, {b}");
+        Assert.NotEqual(a.X, b.X);
+    }
+}
