@@ -11,15 +11,6 @@ public sealed class GameContentTests
     public void The_game_content_has_no_faults()
     {
         _ = typeof(HatTrick.Game.Core.GM).Assembly; // the loader finds types in loaded assemblies
-        Assert.Empty(ContentCheck.Run(RepositoryContent()));
-    }
-
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "HatTrick.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        throw new DirectoryNotFoundException("The repository root (HatTrick.slnx) is not above the test output.");
+        Assert.Empty(ContentCheck.Run(RealContent.Root));
     }
 }

@@ -97,6 +97,28 @@ public sealed class ChoiceScreenTests
         Assert.Equal(1f, arrow.speed);
     }
 
+    [Fact]
+    public void Dial_sections_are_labelled_in_catalogue_order_so_a_label_names_what_its_section_picks()
+    {
+        using var host = Create();
+        DialLabels weapons = null!, bullets = null!;
+        host.LoadScene(_ =>
+        {
+            DialLabels Dial(DialCatalogue catalogue, int sections)
+            {
+                var dial = new GameObject("Dial").AddComponent<DialLabels>();
+                dial.catalogue = catalogue;
+                dial.labels = [.. Enumerable.Range(0, sections).Select(i => new GameObject("Label" + i).AddComponent<Text>())];
+                return dial;
+            }
+            weapons = Dial(DialCatalogue.Weapons, 3);
+            bullets = Dial(DialCatalogue.Bullets, 4);
+        });
+
+        Assert.Equal(["RIFLE", "SHOTGUN", "MACHINEGUN"], weapons.labels.Select(l => l.Value));
+        Assert.Equal(["SIMPLE", "FIRE", "POISON", "LIGHTNING"], bullets.labels.Select(l => l.Value));
+    }
+
     private sealed record Screen(ChoseView View, GameObject Visual, GameObject WeaponPanel, GameObject BulletPanel,
         Animator WeaponHide, Animator BulletHide, Arrow WeaponArrow, Arrow BulletArrow, Text Title, Button Button);
 
