@@ -14,7 +14,7 @@ public static class BulletRig
     {
         var go = GameObject.CreateTemplate(name);
         go.Tag = "Bullet";
-        go.Layer = EnemyRig.BulletLayer;
+        go.Layer = PlayerRig.BulletLayer;
         var sphere = go.AddComponent<SphereCollider>();
         sphere.Radius = 0.2f;
         sphere.isTrigger = true;
@@ -61,13 +61,10 @@ public static class BulletRig
     {
         var go = GameObject.CreateTemplate("Puddle");
         var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(3, 1, 3);
+        box.Size = new Vector3(3, 2, 3);
+        box.Center = new Vector3(0, 1, 0);
         box.isTrigger = true;
         go.AddComponent<PoolPoisonDebuff>();
         return go;
     }
-
-    /// <summary>The bullets of the pool now in flight.</summary>
-    public static List<BulletPresenter> Flying(PoolBullet pool) =>
-        [.. pool.GameObject.GetComponentsInChildren<BulletPresenter>(includeInactive: true).Where(b => b.GameObject.ActiveSelf)];
 }

@@ -13,9 +13,9 @@ namespace HatTrick.Game.Tests.TestKit;
 /// <summary>A flat arena with enemies built in code the way the enemy templates are made.</summary>
 public static class EnemyRig
 {
-    public const int PlayerLayer = 8;
-    public const int EnemyLayer = 9;
-    public const int BulletLayer = 10;
+    public const int PlayerLayer = PlayerRig.PlayerLayer;
+    public const int EnemyLayer = PlayerRig.EnemyLayer;
+    public const int BulletLayer = PlayerRig.BulletLayer;
 
     /// <summary>Runs frames of the fixed test step for about <paramref name="seconds"/> of game time.</summary>
     public static void RunFor(this EngineHost host, float seconds) => host.Frames((int)MathF.Round(seconds / GameKit.Dt), GameKit.Dt);
@@ -132,7 +132,7 @@ public static class EnemyRig
         return presenter;
     }
 
-    /// <summary>The player: a model and presenter, a character controller and a "PlayerTrigger" volume; registered in the shared record.</summary>
+    /// <summary>The player: a model and presenter, a character controller and a "PlayerTrigger" volume; it registers at its set-up.</summary>
     public static PlayerModel PlayerAt(Vector3 at)
     {
         var go = new GameObject("Player") { Layer = PlayerLayer };
@@ -148,7 +148,6 @@ public static class EnemyRig
         trigger.Layer = PlayerLayer;
         trigger.AddComponent<SphereCollider>().isTrigger = true;
         go.SetActive(true);
-        GameKit.Shared.PlayerModel.Value = model;
         return model;
     }
 

@@ -46,6 +46,23 @@ public sealed class EnemyBehaviourTests
         Assert.Equal(attacks, enemy.Model.animator!.IsInState("Attack"));
     }
 
+    [Theory]
+    [InlineData(1.4f, 90)]
+    [InlineData(1.5f, 100)]
+    public void The_hit_frame_hurts_the_player_only_if_still_strictly_within_reach(float stepTo, int hpAfter)
+    {
+        using var host = Arena();
+        var player = PlayerAt(new Vector3(0, 0, 1.2f));
+        var enemy = Enemy(Vector3.Zero, speed: 0f, reach: 1.5f, extra: root => root.GetComponent<EnemyModel>()!.damage = 10);
+        host.RunFor(0.25f);
+        Assert.True(enemy.Model!.animator!.IsInState("Attack") || !enemy.CanMove.Value);
+
+        player.Transform.Position = new Vector3(0, 0, stepTo);
+        host.RunFor(0.6f);
+
+        Assert.Equal(hpAfter, player.HP.Value);
+    }
+
     [Fact]
     public void An_idle_enemy_hit_from_afar_wakes_and_chases_from_the_next_routine_step()
     {

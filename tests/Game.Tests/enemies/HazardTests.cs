@@ -169,5 +169,6 @@ public sealed class HazardTests
         Assert.Equal(hits * 2, shown.Count);
         Assert.All(shown, t => Assert.InRange(t, 0.3f, 0.35f));
         Assert.Equal(player.pointForDebuff!.Position, impact.Transform.Position);
+        Assert.Equal(100 - 20 * shown.Count, player.HP.Value);
     }
 }

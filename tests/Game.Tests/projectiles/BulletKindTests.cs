@@ -82,7 +82,7 @@ public sealed class BulletKindTests
             BulletRig.Fire(pool, Chest);
             host.Frame(Step);
 
-            var jump = Assert.Single(Flying(pool));
+            var jump = Assert.Single(PlayerRig.Flying(pool));
             var heading = Vector3.Normalize(jump.direction);
             chosen.Add(Array.FindIndex(spots, s => Vector3.Dot(Vector3.Normalize(s), heading) > 0.99f));
             Assert.Equal(0f, jump.direction.Y);
@@ -103,7 +103,7 @@ public sealed class BulletKindTests
 
         BulletRig.Fire(pool, Chest);
         host.Frame(Step);
-        var jump = Assert.Single(Flying(pool));
+        var jump = Assert.Single(PlayerRig.Flying(pool));
         Assert.Same(source, jump.ignoreEnemy);
         host.Frame(Step);
 
@@ -139,7 +139,7 @@ public sealed class BulletKindTests
         host.Frame(Step);
 
         Assert.Equal(after, lightning.amount);
-        Assert.Equal(jumps, Flying(pool).Count == 1);
+        Assert.Equal(jumps, PlayerRig.Flying(pool).Count == 1);
     }
 
     [Theory]

@@ -85,4 +85,28 @@ public sealed class DebuffTests
         Assert.Equal(100 - 9, walker.Model!.HP);
         Assert.Equal(100, bystander.Model!.HP);
     }
+
+    [Fact]
+    public void The_player_takes_puddle_damage_only_while_standing_in_it_from_the_next_tick_on()
+    {
+        using var host = Arena();
+        var player = PlayerAt(Vector3.Zero);
+        var puddle = Object.Instantiate(BulletRig.Puddle());
+        puddle.Transform.Position = new Vector3(0, -0.2f, 0);
+        puddle.SetActive(true);
+        host.Frame(Step);
+
+        var hits = new List<int>();
+        for (var step = 2; step <= 44; step++)
+        {
+            if (step == 15) player.Transform.Position = new Vector3(6, 0, 0);
+            if (step == 30) player.Transform.Position = Vector3.Zero;
+            var before = player.HP.Value;
+            host.Frame(Step);
+            if (player.HP.Value != before) hits.Add(step);
+        }
+
+        Assert.Equal([11, 33, 44], hits);
+        Assert.Equal(100 - 9, player.HP.Value);
+    }
 }
