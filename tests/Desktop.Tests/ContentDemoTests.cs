@@ -25,7 +25,7 @@ public sealed class ContentDemoTests
         Assert.Contains(run.GetSystem<UiSystem>()!.CollectGraphics(), g => g is Text { Value: "HatTrick", bold: true, outline: true });
         Assert.True(scene.FindAll<ParticleSystem>().Sum(p => p.ParticleCount) > 0, "the coins sparkle");
 
-        var body = scene.FindAll<HatTrick.Engine.Animation.Animator>()[0].Transform.Find("Body")!;
+        var body = scene.FindAll<HatTrick.Engine.Animation.Animator>().First(a => a.GameObject.Name == "Coin").Transform.Find("Body")!;
         var before = (body.LocalPosition, body.LocalRotation);
         run.Frames(20, Frame);
         Assert.NotEqual(before, (body.LocalPosition, body.LocalRotation));

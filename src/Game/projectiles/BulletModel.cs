@@ -21,8 +21,8 @@ public sealed class BulletModel : Behaviour
     /// <summary>The kind's damage factor; hits multiply it by the shooter's factor.</summary>
     public float damage = 1f;
 
-    /// <summary>Handle to the shared game state, made at set-up.</summary>
-    public DataController? controller;
+    /// <summary>Handle to the shared game state, made at set-up; not content, so copies make their own.</summary>
+    [NonSerialized] public DataController? controller;
 
     protected override void Start() => controller = new DataController();
 }
