@@ -46,6 +46,7 @@ public sealed class Autopilot : Behaviour
     private float _goAt = -1f;
     private float _stopAt = -1f;
     private int _level;
+    private int _money;
     private bool _playing;
     private bool _reported;
     private Vector2 _pathGoal = new(float.NaN);
@@ -87,7 +88,10 @@ public sealed class Autopilot : Behaviour
     private void OnStop()
     {
         _playing = false;
-        if (_stopAt < 0f) _stopAt = Time.GameTime;
+        if (_stopAt >= 0f) return;
+        _stopAt = Time.GameTime;
+        // The end screen spends the money on its meter; the level's line tells what the fight left.
+        _money = Data?.Money.Value ?? 0;
     }
 
     // One press at a time: the first button that shows is pressed after its pause, and a button that goes away
@@ -165,7 +169,7 @@ public sealed class Autopilot : Behaviour
         var seconds = _goAt < 0f ? 0f : (_stopAt < 0f ? Time.GameTime : _stopAt) - _goAt;
         var weapon = data.WeaponManager.Value.SelectedWeapon?.GetComponent<Player.WeaponModel>()?.weaponName ?? "";
         var bullet = data.BulletManager.Value.SelectedBullet?.GetComponent<BulletModel>()?.bulletName ?? "";
-        var level = new AutoplayLevel(_level, GameObject.Scene?.BuildIndex ?? -1, weapon, bullet, won, seconds, data.Money.Value);
+        var level = new AutoplayLevel(_level, GameObject.Scene?.BuildIndex ?? -1, weapon, bullet, won, seconds, _money);
         EngineHost.Current.GetSystem<AutopilotSystem>()?.Report(level);
     }
 
