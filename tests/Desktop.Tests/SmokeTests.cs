@@ -7,9 +7,8 @@ public sealed class SmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    // The demo's title fill and its energy bar: colours nothing in the 3D scene has.
+    // The start screen's title and its play button share a fill that nothing in the 3D scene has.
     private static readonly (byte, byte, byte) TitleColour = (0xFF, 0xD2, 0x3A);
-    private static readonly (byte, byte, byte) BarColour = (0x33, 0xD1, 0xFF);
 
     [WindowFact]
     public void The_window_shows_a_lit_scene_under_its_ui_and_remembers_its_size()
@@ -28,14 +27,13 @@ public sealed class SmokeTests
         Assert.True(PictureStats.ShadedHues(image) >= 2, "the same colour at different brightnesses: lit, not flat");
         var top = image.Height * 3 / 10;
         Assert.True(PictureStats.ShareNear(image, TitleColour, 12, 0, top) > 0.01f, "the title is drawn at the top");
-        Assert.True(PictureStats.ShareNear(image, BarColour, 12, 0, top) > 0.01f, "the bar is drawn at the top");
-        Assert.True(PictureStats.ShareNear(image, BarColour, 12, top, image.Height) < 0.001f, "and nowhere else");
+        Assert.True(PictureStats.ShareNear(image, TitleColour, 12, image.Height * 8 / 10, image.Height) > 0.01f, "the play button is drawn at the bottom");
 
         var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.Contains("\"Window.Width\"", settings);
         Assert.Contains("\"Window.Fullscreen\": 0", settings);
         var log = File.ReadAllLines(Path.Combine(data, "hattrick.log"));
-        foreach (var line in new[] { "HatTrick started (window)", "Scene 'Demo' loaded.", "HatTrick ended with exit code 0." })
+        foreach (var line in new[] { "HatTrick started (window)", "Scene 'Level01' loaded.", "HatTrick ended with exit code 0." })
         {
             Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
         }

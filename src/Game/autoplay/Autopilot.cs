@@ -20,7 +20,7 @@ namespace HatTrick.Game.Autoplay;
 public sealed class Autopilot : Behaviour
 {
     private const float ReplanSeconds = 0.25f;
-    private const float HazardScanSeconds = 0.2f;
+    private const float HazardScanSeconds = 0.1f;
 
     /// <summary>Shortest pause before a press, seconds.</summary>
     public float minDelay = 0.4f;
@@ -212,8 +212,9 @@ public sealed class Autopilot : Behaviour
         var spread = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var footprint = hazard.GetComponent<Collider>() switch
         {
+            // A box reaches farthest at its corners.
             BoxCollider box => new SteeringCircle(Flat(hazard.Transform.TransformPoint(box.Center)),
-                0.5f * MathF.Max(MathF.Abs(box.Size.X * scale.X), MathF.Abs(box.Size.Z * scale.Z))),
+                0.5f * new Vector2(box.Size.X * scale.X, box.Size.Z * scale.Z).Length()),
             SphereCollider sphere => new SteeringCircle(Flat(hazard.Transform.TransformPoint(sphere.Center)), sphere.Radius * spread),
             _ => new SteeringCircle(Flat(hazard.Transform.Position), spread),
         };

@@ -21,8 +21,8 @@ public static class AutopilotSteering
     /// <summary>How far beyond an enemy's reach the player keeps, metres.</summary>
     public const float SafeMargin = 2f;
 
-    /// <summary>How far around a hazard the player keeps, metres.</summary>
-    public const float HazardMargin = 0.6f;
+    /// <summary>How far around a hazard the player keeps, metres: the player's own width and a little more.</summary>
+    public const float HazardMargin = 0.8f;
 
     /// <summary>Enemies nearer than this many ranges are fought; farther ones wait while the player walks on.</summary>
     public const float EngageRanges = 2.5f;
@@ -31,7 +31,7 @@ public static class AutopilotSteering
     public const float HoldFraction = 0.75f;
 
     private const float EnemyWeight = 4f;
-    private const float HazardWeight = 8f;
+    private const float HazardWeight = 20f;
 
     /// <summary>The joystick's axes (x right, y forward), length 0 or 1.</summary>
     public static Vector2 Steer(SteeringSituation s)

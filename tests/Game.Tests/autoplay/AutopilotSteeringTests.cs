@@ -88,7 +88,8 @@ public sealed class AutopilotSteeringTests
         var s = Situation();
         s.Hazards.Add(new SteeringCircle(new Vector2(0f, 1.5f), 1f));
         var around = AutopilotSteering.Steer(s);
-        Assert.True(around.Y > 0f && MathF.Abs(around.X) > 0.3f, $"around: {around}");
+        Assert.True(around.Y >= 0f && MathF.Abs(around.X) > 0.3f, $"around, not back: {around}");
+        Assert.True(Vector2.Distance(s.Hazards[0].Centre, around * AutopilotSteering.Lookahead) > 1f + AutopilotSteering.HazardMargin, $"clear of it: {around}");
 
         s.Hazards[0] = new SteeringCircle(new Vector2(0.3f, 0f), 1.2f);
         var outOf = AutopilotSteering.Steer(s);
