@@ -52,6 +52,7 @@ public sealed class Autopilot : Behaviour
     private Vector2 _pathGoal = new(float.NaN);
     private float _replanAt;
     private float _scanAt;
+    private Vector2? _thumbAt;
 
     private Data? Data => _controller?.Data;
 
@@ -68,13 +69,35 @@ public sealed class Autopilot : Behaviour
 
     protected override void OnDisable()
     {
-        if (_input is not null) _input.Stick = Vector2.Zero;
+        if (_input is null) return;
+        _input.Stick = Vector2.Zero;
+        _input.Touch = null;
     }
 
     protected override void Update()
     {
         PressWhatIsShown();
-        if (_input is not null) _input.Stick = _playing ? Steer() : Vector2.Zero;
+        if (_input is null) return;
+        var stick = _playing ? Steer() : Vector2.Zero;
+        _input.Stick = stick;
+        _input.Touch = _playing ? Drag(stick) : null;
+    }
+
+    // A thumb on the stick while the player walks: down where the stick rests (a floating stick centres on the
+    // press), then held at the deflection wanted; lifted while the player stands.
+    private Vector2? Drag(Vector2 stick)
+    {
+        if (stick == Vector2.Zero || Data?.PlayerModel.Value?.joystick is not { IsDestroyed: false } joystick)
+        {
+            _thumbAt = null;
+            return null;
+        }
+        if (_thumbAt is not { } centre)
+        {
+            _thumbAt = joystick.TouchOrigin;
+            return _thumbAt;
+        }
+        return centre + stick * joystick.RadiusPixels;
     }
 
     private void OnGo()

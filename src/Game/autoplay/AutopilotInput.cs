@@ -4,24 +4,33 @@ using HatTrick.Engine.Input;
 namespace HatTrick.Game.Autoplay;
 
 /// <summary>
-/// The devices with the autopilot's hand on the stick: everything comes from the source underneath (none headless),
-/// except the gamepad's left stick, which is the autopilot's while it steers.
+/// The devices with the autopilot's hand on them: everything comes from the source underneath (none headless), except
+/// the autopilot's finger on the screen while it touches, and the gamepad's left stick while it steers.
 /// </summary>
 public sealed class AutopilotInput(IInputSource? devices) : IInputSource
 {
+    private bool _touching;
+    private bool _touchDown;
+    private bool _touchUp;
+
     /// <summary>The source underneath.</summary>
     public IInputSource? Devices { get; } = devices;
 
     /// <summary>The autopilot's stick; null leaves the devices' stick.</summary>
     public Vector2? Stick { get; set; }
 
-    public bool PointerDown => Devices?.PointerDown ?? false;
+    /// <summary>Where the autopilot's finger is on the screen (pixels); null when it is lifted. Read at the next poll.</summary>
+    public Vector2? Touch { get; set; }
 
-    public bool PointerHeld => Devices?.PointerHeld ?? false;
+    private bool Mine => _touching || _touchUp;
 
-    public bool PointerUp => Devices?.PointerUp ?? false;
+    public bool PointerDown => Mine ? _touchDown : Devices?.PointerDown ?? false;
 
-    public Vector2 PointerPosition => Devices?.PointerPosition ?? Vector2.Zero;
+    public bool PointerHeld => Mine ? _touching : Devices?.PointerHeld ?? false;
+
+    public bool PointerUp => Mine ? _touchUp : Devices?.PointerUp ?? false;
+
+    public Vector2 PointerPosition => Mine && Touch is { } at ? at : Devices?.PointerPosition ?? Vector2.Zero;
 
     public Vector2 GamepadLeftStick => Stick ?? Devices?.GamepadLeftStick ?? Vector2.Zero;
 
@@ -29,7 +38,14 @@ public sealed class AutopilotInput(IInputSource? devices) : IInputSource
 
     public bool IsKeyHeld(Key key) => Devices?.IsKeyHeld(key) ?? false;
 
-    public void Poll() => Devices?.Poll();
+    public void Poll()
+    {
+        Devices?.Poll();
+        var touching = Touch is not null;
+        _touchDown = touching && !_touching;
+        _touchUp = !touching && _touching;
+        _touching = touching;
+    }
 
     /// <summary>The autopilot's input of this run, put in place over the devices the first time it is asked for.</summary>
     public static AutopilotInput Installed()
