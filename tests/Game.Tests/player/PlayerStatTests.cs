@@ -13,16 +13,11 @@ namespace HatTrick.Game.Tests.Player;
 [Collection(HostCollection.Name)]
 public sealed class PlayerStatTests
 {
-    private sealed record Bars(PlayerStat Stat, Image Trail, Image Main, Image Cooldown, Camera Camera);
+    private sealed record Bars(PlayerModel Player, PlayerStat Stat, Image Trail, Image Main, Image Cooldown, Camera Camera);
 
-    private static Bars Display(PlayerModel player)
+    // Made before the rig and the player on purpose: only the set-up order lets it read what they register.
+    private static Bars Display(Func<PlayerModel> makePlayer)
     {
-        var rig = new GameObject("Rig").AddComponent<CameraController>();
-        var lens = new GameObject("Lens");
-        lens.Transform.SetParent(rig.Transform, worldPositionStays: false);
-        lens.Transform.LocalPosition = new Vector3(0, 8, -8);
-        lens.Transform.LookAt(Vector3.Zero);
-        rig.mainCamera = lens.AddComponent<Camera>();
         var canvas = new GameObject("Overhead");
         canvas.AddComponent<Canvas>();
         var status = new GameObject("Status");
@@ -31,9 +26,16 @@ public sealed class PlayerStatTests
         var main = Bar(status, "Main");
         var cooldown = Bar(status, "Cooldown");
         var stat = status.AddComponent<PlayerStat>();
+        var rig = new GameObject("Rig").AddComponent<CameraController>();
+        var lens = new GameObject("Lens");
+        lens.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        lens.Transform.LocalPosition = new Vector3(0, 8, -8);
+        lens.Transform.LookAt(Vector3.Zero);
+        rig.mainCamera = lens.AddComponent<Camera>();
+        var player = makePlayer();
         stat.headPoint = player.pointForHat;
         stat.Set("_hpValue_i", trail).Set("_hpValueMain_i", main).Set("_cooldownValue_i", cooldown).Set("_model", player);
-        return new Bars(stat, trail, main, cooldown, rig.mainCamera);
+        return new Bars(player, stat, trail, main, cooldown, rig.mainCamera);
     }
 
     private static Image Bar(GameObject parent, string name)
@@ -49,9 +51,9 @@ public sealed class PlayerStatTests
     public void A_hit_to_seventy_of_a_hundred_shows_at_once_on_the_main_bar_and_the_trail_takes_six_tenths_of_a_second_at_half_speed()
     {
         using var host = Ground(out _);
-        var player = PlayerAt(Vector3.Zero, hp: 100);
+        var bars = Display(() => PlayerAt(Vector3.Zero, hp: 100));
+        var player = bars.Player;
         PoolsFor();
-        var bars = Display(player);
         host.Frames(3, Dt);
 
         player.Presenter!.SetDamage(30);
@@ -69,10 +71,10 @@ public sealed class PlayerStatTests
     public void After_each_shot_the_cooldown_bar_refills_over_the_weapons_cooldown_and_the_display_follows_the_head()
     {
         using var host = Ground(out var input);
-        var player = PlayerAt(Vector3.Zero);
+        var bars = Display(() => PlayerAt(Vector3.Zero));
+        var player = bars.Player;
         var weapon = Arm(player, TypeOfWeapon.Rifle, cooldown: 0.5f);
         PoolsFor();
-        var bars = Display(player);
         host.Go();
 
         player.Presenter!.ForceShot(new Vector3(0, 0, 5));
@@ -95,17 +97,20 @@ public sealed class PlayerStatTests
     public void Hit_points_below_zero_empty_both_bars_and_a_scene_change_ends_the_routine_that_holds_them()
     {
         using var host = Ground(out _);
-        var player = PlayerAt(Vector3.Zero, hp: 10);
+        var bars = Display(() => PlayerAt(Vector3.Zero, hp: 10));
+        var player = bars.Player;
         PoolsFor();
-        var bars = Display(player);
         host.Frames(3, Dt);
 
         player.Presenter!.SetDamage(15);
         host.RunFor(3f, Dt);
         Assert.Equal((0f, 0f), (bars.Main.FillAmount, bars.Trail.FillAmount));
 
+        // Below zero the trail's routine can never finish; once its display is gone it must stop writing to it.
         host.LoadScene(_ => { }, "Next");
-        host.Frames(5, Dt);
         Assert.True(bars.Trail.IsDestroyed);
+        bars.Trail.FillAmount = 0.5f;
+        host.Frames(5, Dt);
+        Assert.Equal(0.5f, bars.Trail.FillAmount);
     }
 }

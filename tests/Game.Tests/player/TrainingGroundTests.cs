@@ -29,6 +29,7 @@ public sealed class TrainingGroundTests
         host.Enter(0);
         host.Frame(Dt); // the first run's jump to the first level
         var player = Shared.PlayerModel.Value!;
+        Assert.Contains(player.pointForHat!.Children, hat => hat.Name.StartsWith("TopHat", StringComparison.Ordinal));
         var template = Shared.WeaponManager.Value.Weapons.Single(w => w.Model!.weaponName == weaponName);
         var weapon = QuickStart.Arm(player, template)!;
         var simple = Shared.BulletManager.Value.Bullets.Single(b => b.Model!.bulletName == "Simple");
