@@ -26,7 +26,7 @@ public sealed class AutoplayRig : IDisposable
     public static AutoplayRig Start(int seed = 1, string? data = null, int? weapon = null, int? bullet = null, Action? before = null)
     {
         data ??= TestHost.NewDataDirectory();
-        var host = TestHost.Create(seed, RealContent.Root, data);
+        var host = TestHost.Create(seed, Repository.Content, data);
         var pilot = host.AddSystem(new AutopilotSystem { ForcedWeapon = weapon, ForcedBullet = bullet });
         before?.Invoke();
         SceneManager.LoadScene(0);

@@ -9,24 +9,12 @@ namespace HatTrick.Game.Tests.TestKit;
 /// <summary>Bullet templates of each kind built in code as the catalogue's are, and the pools their hits draw on.</summary>
 public static class BulletRig
 {
-    /// <summary>A bullet template: trigger sphere tagged "Bullet", model with <paramref name="damage"/>, presenter and the kind.</summary>
+    /// <summary>The player rig's bullet template with <paramref name="damage"/> and the kind; it stands where it is placed.</summary>
     public static BulletPresenter Template<TKind>(string name, float damage = 1.5f, Action<TKind>? setUp = null) where TKind : BulletKind, new()
     {
-        var go = GameObject.CreateTemplate(name);
-        go.Tag = "Bullet";
-        go.Layer = PlayerRig.BulletLayer;
-        var sphere = go.AddComponent<SphereCollider>();
-        sphere.Radius = 0.2f;
-        sphere.isTrigger = true;
-        var carrier = go.AddComponent<Rigidbody>();
-        carrier.IsKinematic = true;
-        carrier.UseGravity = false;
-        var model = go.AddComponent<BulletModel>();
-        model.bulletName = name;
-        model.damage = damage;
-        var presenter = go.AddComponent<BulletPresenter>();
-        presenter.Set("_model", model);
-        var kind = go.AddComponent<TKind>();
+        var presenter = PlayerRig.Bullet(name, speed: 0f);
+        presenter.Model!.damage = damage;
+        var kind = presenter.GameObject.AddComponent<TKind>();
         setUp?.Invoke(kind);
         return presenter;
     }

@@ -11,6 +11,6 @@ public sealed class GameContentTests
     public void The_game_content_has_no_faults()
     {
         _ = typeof(HatTrick.Game.Core.GM).Assembly; // the loader finds types in loaded assemblies
-        Assert.Empty(ContentCheck.Run(RealContent.Root));
+        Assert.Empty(ContentCheck.Run(Repository.Content));
     }
 }

@@ -1,0 +1,87 @@
+using HatTrick.Engine;
+using HatTrick.Engine.Input;
+using HatTrick.Game.Core;
+using HatTrick.Game.Platform;
+using HatTrick.Game.Player;
+using HatTrick.Game.Tests.TestKit;
+using R3;
+using static HatTrick.Game.Tests.TestKit.GameKit;
+
+namespace HatTrick.Game.Tests.Enemies;
+
+/// <summary>The arena of the real content played headless to its end, won with each bullet kind or lost.</summary>
+[Collection(HostCollection.Name)]
+public sealed class ArenaTests
+{
+    private const float Limit = 90f;
+
+    private sealed record Outcome(int Stops, bool IsWin, int Level, bool PlayerDead, int Living, int Money, int Exceptions, float Seconds, string Where = "");
+
+    // A plain pilot: forward while nothing is in range, standing to shoot while something is.
+    private static Outcome Play(string bulletName, bool unarmed)
+    {
+        using var host = TestHost.Create(seed: 11, contentRoot: Repository.Content);
+        var input = new ScriptedInput();
+        Input.Source = input;
+        var kind = Shared.BulletManager.Value.Bullets.Single(b => b.Model!.bulletName == bulletName);
+        Shared.BulletManager.Value.SelectBullet(kind);
+        var stops = 0;
+        MessageBus.Receive(MessageService.STOP_GAME).Subscribe(_ => stops++);
+        host.Enter(0);
+        host.Frame(Dt);
+        var player = Shared.PlayerModel.Value!;
+        // The first level waits for its start and choice screens; the test starts it as the choice does.
+        QuickStart.Arm(player, Shared.WeaponManager.Value.Weapons[0]);
+        Shared.DebuffManager.SelectEffect(kind);
+        Publish(MessageService.GO);
+        if (unarmed && player.weapon is { } weapon)
+        {
+            Object.Destroy(weapon.GameObject);
+            player.weapon = null;
+        }
+        var start = Time.GameTime;
+        while (stops == 0 && Time.GameTime - start < Limit)
+        {
+            // Unarmed, it walks on into the enemies' reach.
+            input.SetKey(Key.W, unarmed ? player.HP.Value == player.MaxHP : player.Presenter!.currentEnemy is null);
+            host.Frame(Dt);
+        }
+        input.SetKey(Key.W, false);
+        var seconds = Time.GameTime - start;
+        host.RunFor(0.5f);
+        var data = Shared;
+        var where = $"player {player.Transform.Position} hp {player.HP.Value}; " + string.Join("; ", data.AmountEnemy.Select(e => $"{e.Name} {e.Transform.Position} {e.Model!.HP} {e.CanMove.Value}"));
+        return new Outcome(stops, data.IsWin, data.Level.Value, player.IsDie, data.AmountEnemy.Count, data.Money.Value, host.ExceptionCount, seconds, where);
+    }
+
+    [Theory]
+    [InlineData("Simple")]
+    [InlineData("Fire")]
+    [InlineData("Lightning")]
+    [InlineData("Poison")]
+    public void The_player_shoots_every_enemy_down_and_the_level_controller_declares_the_win(string bulletName)
+    {
+        var outcome = Play(bulletName, unarmed: false);
+
+        Assert.True(outcome.IsWin, $"{outcome}");
+        Assert.Equal(1, outcome.Stops);
+        Assert.Equal(2, outcome.Level);
+        Assert.Equal(0, outcome.Living);
+        Assert.False(outcome.PlayerDead);
+        Assert.True(outcome.Money > 0, "kills pay");
+        Assert.Equal(0, outcome.Exceptions);
+    }
+
+    [Fact]
+    public void Enemies_reach_a_player_that_does_not_shoot_and_the_level_is_lost()
+    {
+        var outcome = Play("Simple", unarmed: true);
+
+        Assert.True(outcome.PlayerDead, $"{outcome}");
+        Assert.False(outcome.IsWin);
+        Assert.Equal(1, outcome.Stops);
+        Assert.Equal(1, outcome.Level);
+        Assert.True(outcome.Living > 0);
+        Assert.Equal(0, outcome.Exceptions);
+    }
+}
