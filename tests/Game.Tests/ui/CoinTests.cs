@@ -63,7 +63,7 @@ public sealed class CoinTests
         ProgressDisplayTests.Display display = null!;
         host.LoadScene(_ => (pool, display) = Build(speed: 40f, distanceForDisable: 5f));
         display.View.ShowUI();
-        var icon = display.Icon.Position;
+        var icon = display.Icon.GameObject.GetComponent<RectTransform>()!.Position;
         var coin = Release(pool, icon);
         var farthest = 0f;
         for (var i = 0; i < 600 && coin.GameObject.ActiveSelf; i++)
@@ -92,7 +92,7 @@ public sealed class CoinTests
         host.Frames(120, Dt);
 
         Assert.True(coin.GameObject.ActiveSelf);
-        Assert.Equal(display.Icon.Position, coin.Transform.Position);
+        Assert.Equal(display.Icon.GameObject.GetComponent<RectTransform>()!.Position, coin.Transform.Position);
         Assert.NotSame(coin, pool.GetCoin());
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using HatTrick.Engine;
+using HatTrick.Engine.UI;
 using HatTrick.Game.Core;
 
 namespace HatTrick.Game.UI;
@@ -37,7 +38,8 @@ public sealed class Coin : Behaviour
     protected override void Start()
     {
         controller = new DataController();
-        if (Icon?.coin is { } icon) _targetPosition = icon.Position;
+        // Through its rectangle, so the icon is laid out for the current window even if it has not been drawn yet.
+        if (Icon?.coin is { } icon) _targetPosition = icon.GameObject.GetComponent<RectTransform>()?.Position ?? icon.Position;
     }
 
     protected override void OnEnable()
