@@ -20,6 +20,7 @@ public sealed class ContentDemoTests
         using var run = Start(temp, out _);
 
         Assert.Equal("Level01", run.ActiveScene.Name);
+        Assert.Null(run.ActiveScene.Find<HatTrick.Game.Autoplay.Autopilot>()); // only the autoplay flag brings one
         Assert.NotNull(Camera.Main);
         var graphics = run.GetSystem<UiSystem>()!.CollectGraphics();
         Assert.Contains(graphics, g => g is Text { Value: "HATTRICK", bold: true, outline: true });
