@@ -37,9 +37,9 @@ public sealed class Autopilot : Behaviour
     private readonly SteeringSituation _situation = new();
     private readonly List<Vector3> _corners = [];
     private readonly List<SteeringCircle> _hazardsSeen = [];
+    private readonly List<Object> _done = [];
     private AutopilotInput? _input;
     private DataController? _controller;
-    private readonly List<Object> _done = [];
     private Button? _pending;
     private Button? _start;
     private ChoseView? _choice;
