@@ -21,10 +21,13 @@ internal sealed class DesktopApp
     private readonly PauseMenu _menu = new();
     private ErrorScreen? _error;
     private bool _quit;
+    private readonly AutoplayRun? _autoplay;
 
     private DesktopApp(LaunchOptions options, EngineHost host, RaylibInput input, GameWindow window, FontSet fonts, FrameRenderer renderer)
     {
         _options = options;
+        // Watching the autopilot needs no progress lines: the window shows it.
+        if (host.GetSystem<HatTrick.Game.Autoplay.AutopilotSystem>() is { } pilot) _autoplay = new AutoplayRun(pilot, options.Levels, Console.Out, TextWriter.Null);
         _input = input;
         _host = host;
         _window = window;
@@ -70,7 +73,7 @@ internal sealed class DesktopApp
         for (var frame = 1; ; frame++)
         {
             var closing = _quit || Raylib.WindowShouldClose();
-            var last = closing || frame >= (_options.Frames ?? int.MaxValue);
+            var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true };
             var runGame = HandleInput(closing);
 
             Screen.SetSize(_window.RenderWidth, _window.RenderHeight);
@@ -83,6 +86,7 @@ internal sealed class DesktopApp
         }
 
         _window.Store();
+        if (_options.Levels is not null && _autoplay is not null) Console.WriteLine(_autoplay.Summary);
         if (stats is not null)
         {
             var scene = _renderer.Scene;
@@ -154,6 +158,7 @@ internal sealed class DesktopApp
     {
         HatTrick.Game.Core.ExtensionModel.WipeStoredSettings();
         _window.Store();
+        if (_options.Levels is not null && _autoplay is not null) Console.WriteLine(_autoplay.Summary);
         StoredSettings.Save();
         Log.Write("Progress reset.");
         if (_host.ActiveScene.BuildIndex >= 0) SceneManager.LoadScene(_host.ActiveScene.BuildIndex);

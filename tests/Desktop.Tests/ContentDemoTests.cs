@@ -14,21 +14,17 @@ public sealed class ContentDemoTests
     private const float Frame = 1f / 60f;
 
     [Fact]
-    public void The_first_scene_is_the_content_demo_with_its_canvas_particles_and_animated_coins()
+    public void The_program_opens_on_the_first_level_behind_its_start_screen()
     {
         using var temp = new TempFolder();
         using var run = Start(temp, out _);
 
-        var scene = run.ActiveScene;
-        Assert.Equal("Demo", scene.Name);
+        Assert.Equal("Level01", run.ActiveScene.Name);
+        Assert.Null(run.ActiveScene.Find<HatTrick.Game.Autoplay.Autopilot>()); // only the autoplay flag brings one
         Assert.NotNull(Camera.Main);
-        Assert.Contains(run.GetSystem<UiSystem>()!.CollectGraphics(), g => g is Text { Value: "HatTrick", bold: true, outline: true });
-        Assert.True(scene.FindAll<ParticleSystem>().Sum(p => p.ParticleCount) > 0, "the coins sparkle");
-
-        var body = scene.FindAll<HatTrick.Engine.Animation.Animator>().First(a => a.GameObject.Name == "Coin").Transform.Find("Body")!;
-        var before = (body.LocalPosition, body.LocalRotation);
-        run.Frames(20, Frame);
-        Assert.NotEqual(before, (body.LocalPosition, body.LocalRotation));
+        var graphics = run.GetSystem<UiSystem>()!.CollectGraphics();
+        Assert.Contains(graphics, g => g is Text { Value: "HATTRICK", bold: true, outline: true });
+        Assert.Contains(graphics, g => g is Text { Value: "PLAY" });
     }
 
     [Fact]

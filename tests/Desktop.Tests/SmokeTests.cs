@@ -7,9 +7,8 @@ public sealed class SmokeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    // The demo's title fill and its energy bar: colours nothing in the 3D scene has.
+    // The start screen's title and its play button share a fill that nothing in the 3D scene has.
     private static readonly (byte, byte, byte) TitleColour = (0xFF, 0xD2, 0x3A);
-    private static readonly (byte, byte, byte) BarColour = (0x33, 0xD1, 0xFF);
 
     [WindowFact]
     public void The_window_shows_a_lit_scene_under_its_ui_and_remembers_its_size()
@@ -28,14 +27,13 @@ public sealed class SmokeTests
         Assert.True(PictureStats.ShadedHues(image) >= 2, "the same colour at different brightnesses: lit, not flat");
         var top = image.Height * 3 / 10;
         Assert.True(PictureStats.ShareNear(image, TitleColour, 12, 0, top) > 0.01f, "the title is drawn at the top");
-        Assert.True(PictureStats.ShareNear(image, BarColour, 12, 0, top) > 0.01f, "the bar is drawn at the top");
-        Assert.True(PictureStats.ShareNear(image, BarColour, 12, top, image.Height) < 0.001f, "and nowhere else");
+        Assert.True(PictureStats.ShareNear(image, TitleColour, 12, image.Height * 8 / 10, image.Height) > 0.01f, "the play button is drawn at the bottom");
 
         var settings = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.Contains("\"Window.Width\"", settings);
         Assert.Contains("\"Window.Fullscreen\": 0", settings);
         var log = File.ReadAllLines(Path.Combine(data, "hattrick.log"));
-        foreach (var line in new[] { "HatTrick started (window)", "Scene 'Demo' loaded.", "HatTrick ended with exit code 0." })
+        foreach (var line in new[] { "HatTrick started (window)", "Scene 'Level01' loaded.", "HatTrick ended with exit code 0." })
         {
             Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
         }
@@ -101,6 +99,21 @@ public sealed class SmokeTests
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.Contains("after 120 frames (2 s of game time)", output);
+    }
+
+    [Fact]
+    public void A_new_process_on_the_same_data_continues_at_the_level_the_last_one_reached()
+    {
+        using var temp = new TempFolder();
+        string[] args = ["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", temp.Path];
+
+        var first = DesktopProcess.Run(args, window: false, Timeout);
+        var second = DesktopProcess.Run(args, window: false, Timeout);
+
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, $"{first.Output}\n{first.Errors}\n{second.Output}\n{second.Errors}");
+        Assert.Contains("level=1 scene=1 ", first.Output);
+        Assert.Contains("outcome=win", first.Output);
+        Assert.Contains("level=2 scene=2 ", second.Output);
     }
 
     [Theory]

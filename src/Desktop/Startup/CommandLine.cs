@@ -15,6 +15,8 @@ internal static class CommandLine
           --screenshot FILE  save the last frame as a PNG before exiting
           --headless         run without a window (with --frames N: N frames of 1/60 s)
           --check-content    load every scene and asset, print each error; exit 1 if any
+          --autoplay         let the autopilot play (with a window or --headless)
+          --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
           --help             show this text
 
         Measuring (frame rate uncapped, timings printed at exit):
@@ -53,6 +55,13 @@ internal static class CommandLine
                     if (!TryInt(flag, Value(), 1, out var frames, out error)) return false;
                     options = options with { Frames = frames };
                     break;
+                case "--levels":
+                    if (!TryInt(flag, Value(), 1, out var levels, out error)) return false;
+                    options = options with { Levels = levels };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
                 case "--bench-crowd":
                     if (!TryInt(flag, Value(), 0, out var crowd, out error)) return false;
                     options = options with { BenchCrowd = crowd };
@@ -81,6 +90,11 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot go with --headless.";
+            return false;
+        }
+        if (options.Levels is not null && !options.Autoplay)
+        {
+            error = "--levels counts the autopilot's levels; it needs --autoplay.";
             return false;
         }
         return true;

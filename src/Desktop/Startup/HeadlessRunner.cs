@@ -14,17 +14,33 @@ internal static class HeadlessRunner
         using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError);
         if (startError is not null) return Fail(startError);
 
+        var autoplay = host.GetSystem<HatTrick.Game.Autoplay.AutopilotSystem>() is { } pilot
+            ? new AutoplayRun(pilot, options.Levels, Console.Out, Console.Error)
+            : null;
+        // A counted run keeps the console for its report lines; the game's own lines still reach the log file.
+        var console = Log.ConsoleEnabled;
+        if (autoplay is not null && options.Levels is not null) Log.ConsoleEnabled = false;
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         try
         {
             GameStartup.RequestFirstScene(host, options);
-            for (var frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++) host.Frame(FrameTime);
+            for (var frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++)
+            {
+                host.Frame(FrameTime);
+                autoplay?.AfterFrame();
+                if (autoplay is { Done: true } or { Problem: not null }) break;
+            }
+            Log.ConsoleEnabled = console;
             var faults = host.ExceptionCount;
             var outcome = faults == 0 ? "" : faults == 1 ? ", with 1 component exception" : $", with {faults} component exceptions";
             Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time){outcome}.");
-            return faults == 0 ? 0 : 1;
+            if (autoplay is null) return faults == 0 ? 0 : 1;
+            if (options.Levels is not null) Console.WriteLine(autoplay.Summary);
+            if (autoplay.Problem is { } problem) Log.Write($"<color=#FF2300>{problem}</color>");
+            var complete = options.Levels is null || autoplay.Done;
+            return faults == 0 && complete && autoplay.Problem is null ? 0 : 1;
         }
         catch (Exception e)
         {
@@ -32,6 +48,7 @@ internal static class HeadlessRunner
         }
         finally
         {
+            Log.ConsoleEnabled = console;
             Console.CancelKeyPress -= onCancel;
         }
     }

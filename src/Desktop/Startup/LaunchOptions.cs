@@ -18,6 +18,12 @@ internal sealed record LaunchOptions
 
     public string? ContentDirectory { get; init; }
 
+    /// <summary>The autopilot plays.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop after this many levels.</summary>
+    public int? Levels { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>

@@ -19,7 +19,9 @@ public sealed partial class PlayerPresenter
             return;
         }
         if (animator is not null && !animator.GetBool("Aim")) animator.SetBool("Aim", true);
-        if (weapon.Shooting(target.Transform.Position)) animator?.SetTrigger("Shot");
+        // Aimed at the body, not the feet: a shot at the feet of a distant enemy meets the ground first.
+        var aim = target.pointForDebuff is { } body ? body.Position : target.Transform.Position;
+        if (weapon.Shooting(aim)) animator?.SetTrigger("Shot");
     }
 
     /// <summary>Fires at <paramref name="position"/> when the weapon's cadence allows, with no target or permission needed.</summary>

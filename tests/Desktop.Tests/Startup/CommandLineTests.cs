@@ -5,13 +5,13 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_flag_is_read()
     {
-        string[] args = ["--data-dir", "d", "--content", "c", "--seed", "-5", "--frames", "300", "--screenshot", "s.png", "--check-content", "--bench"];
+        string[] args = ["--data-dir", "d", "--content", "c", "--seed", "-5", "--frames", "300", "--screenshot", "s.png", "--check-content", "--bench", "--autoplay", "--levels", "12"];
 
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
 
         Assert.Equal(new LaunchOptions
         {
-            DataDirectory = "d", ContentDirectory = "c", Seed = -5, Frames = 300, ScreenshotPath = "s.png", CheckContent = true, Bench = true,
+            DataDirectory = "d", ContentDirectory = "c", Seed = -5, Frames = 300, ScreenshotPath = "s.png", CheckContent = true, Bench = true, Autoplay = true, Levels = 12,
         }, o);
     }
 
@@ -29,6 +29,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir --headless", "--data-dir needs a value.")]
     [InlineData("--screenshot", "--screenshot needs a value.")]
     [InlineData("--frames 10 -x", "Unknown option '-x'.")]
+    [InlineData("--autoplay --levels 0", "--levels needs a whole number of at least 1, not '0'.")]
+    [InlineData("--headless --levels 3", "--levels counts the autopilot's levels; it needs --autoplay.")]
     public void A_bad_flag_says_what_is_wrong(string args, string expected)
     {
         Assert.False(CommandLine.TryParse(args.Split(' '), out _, out var error));

@@ -41,6 +41,34 @@ public sealed class HeadlessRunTests
         Assert.Contains(log.Lines, l => l.StartsWith("Headless run ended after 10 frames", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_counted_autoplay_run_prints_a_line_per_level_and_a_summary_and_stops_there()
+    {
+        using var temp = new TempFolder();
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = HeadlessRunner.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 2, Seed = 1 }, Repository.Content, temp.File("data"));
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        // The run's own start and end lines come through the log; the report is the lines about levels.
+        var printed = output.ToString();
+        var lines = printed.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("level", StringComparison.Ordinal)).ToArray();
+        Assert.True(code == 0, printed);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^level=1 scene=1 weapon=\w+ bullet=\w+ outcome=(win|lose) seconds=\d+\.\d money=\d+$", lines[0]);
+        Assert.Matches(@"^level=\d+ scene=\d+ weapon=\w+ bullet=\w+ outcome=(win|lose) seconds=\d+\.\d money=\d+$", lines[1]);
+        var wins = lines[..2].Count(l => l.Contains("outcome=win", StringComparison.Ordinal));
+        Assert.Equal($"levels=2 wins={wins} losses={2 - wins}", lines[2]);
+    }
+
     public sealed class FailsEveryUpdate : Component
     {
         protected override void Update() => throw new InvalidOperationException("a fault on every frame");

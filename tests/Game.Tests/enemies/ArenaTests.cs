@@ -30,6 +30,10 @@ public sealed class ArenaTests
         host.Enter(0);
         host.Frame(Dt);
         var player = Shared.PlayerModel.Value!;
+        // The first level waits for its start and choice screens; the test starts it as the choice does.
+        QuickStart.Arm(player, Shared.WeaponManager.Value.Weapons[0]);
+        Shared.DebuffManager.SelectEffect(kind);
+        Publish(MessageService.GO);
         if (unarmed && player.weapon is { } weapon)
         {
             Object.Destroy(weapon.GameObject);

@@ -13,7 +13,7 @@ using static HatTrick.Game.Tests.TestKit.GameKit;
 
 namespace HatTrick.Game.Tests.Player;
 
-/// <summary>The first scene of the real content, played headless with each weapon of the catalogue.</summary>
+/// <summary>The first level of the real content, played headless with each weapon of the catalogue and the plain bullet.</summary>
 [Collection(HostCollection.Name)]
 public sealed class TrainingGroundTests
 {
@@ -21,17 +21,21 @@ public sealed class TrainingGroundTests
     [InlineData("Rifle")]
     [InlineData("Shotgun")]
     [InlineData("Machinegun")]
-    public void The_player_walks_up_to_a_standing_dummy_takes_it_as_target_and_its_bullets_reach_it_with_the_plain_hit_effect(string weaponName)
+    public void The_player_walks_up_to_a_standing_enemy_takes_it_as_target_and_its_bullets_reach_it_with_the_plain_hit_effect(string weaponName)
     {
         using var host = TestHost.Create(seed: 5, contentRoot: Repository.Content);
         var input = new ScriptedInput();
         Input.Source = input;
         host.Enter(0);
-        host.Frame(Dt); // the level controller's first load of the run puts the scene in place again
+        host.Frame(Dt); // the first run's jump to the first level
         var player = Shared.PlayerModel.Value!;
         Assert.Contains(player.pointForHat!.Children, hat => hat.Name.StartsWith("TopHat", StringComparison.Ordinal));
         var template = Shared.WeaponManager.Value.Weapons.Single(w => w.Model!.weaponName == weaponName);
         var weapon = QuickStart.Arm(player, template)!;
+        var simple = Shared.BulletManager.Value.Bullets.Single(b => b.Model!.bulletName == "Simple");
+        Shared.BulletManager.Value.SelectBullet(simple);
+        Shared.DebuffManager.SelectEffect(simple);
+        Publish(MessageService.GO);
         Place(player, new Vector3(0, 0, -6));
         var shots = 0;
         MessageBus.Receive(MessageService.RELOAD).Subscribe(m => shots += m.Sender == weapon ? 1 : 0);
@@ -50,17 +54,18 @@ public sealed class TrainingGroundTests
         Assert.NotNull(target);
         Assert.True(player.Transform.Position.Z > -5f, $"walked forward to {player.Transform.Position}");
 
-        var hits = new List<Vector3>();
-        for (var i = 0; i < 150; i++)
+        // The enemy wakes at the first hit and comes on, so each effect is measured against where it is then.
+        var nearest = float.MaxValue;
+        for (var i = 0; i < 150 && !target.isDie; i++)
         {
             host.Frame(Dt);
-            hits.AddRange(ShownEffects().Select(e => e.Transform.Position));
+            var at = new Vector2(target.Transform.Position.X, target.Transform.Position.Z);
+            foreach (var e in ShownEffects()) nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(e.Transform.Position.X, e.Transform.Position.Z), at));
         }
 
-        Assert.Same(target, player.Presenter.currentEnemy);
         Assert.True(shots >= 2, $"{shots} shots");
-        var dummy = target.Transform.Position;
-        Assert.Contains(hits, h => Vector2.Distance(new Vector2(h.X, h.Z), new Vector2(dummy.X, dummy.Z)) < 0.8f);
+        Assert.True(target.HP < target.MaxHP, $"the target took its hits: {target.HP} of {target.MaxHP}");
+        Assert.True(nearest < 0.8f, $"a plain hit effect shows on the target ({nearest:0.00} m off)");
         Assert.Equal(0, host.ExceptionCount);
     }
 

@@ -96,7 +96,7 @@ public sealed class ScreensEndToEndTests
     public void A_level_is_won_from_the_start_button_on_left_with_the_progress_stored_and_the_next_lost_and_retried()
     {
         var folder = TestHost.NewDataDirectory();
-        using var host = TestHost.Create(seed: 3, LevelBuild.Of("Demo", "Level1", "Level2"), folder);
+        using var host = TestHost.Create(seed: 3, LevelBuild.Of("Level00", "Level1", "Level2"), folder);
         var input = new ScriptedInput();
         EngineInput.Source = input;
         var messages = RecordMessages();

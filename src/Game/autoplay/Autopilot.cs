@@ -1,0 +1,279 @@
+using System.Numerics;
+using HatTrick.Engine;
+using HatTrick.Engine.Navigation;
+using HatTrick.Engine.Physics;
+using HatTrick.Engine.UI;
+using HatTrick.Game.Core;
+using HatTrick.Game.Enemies;
+using HatTrick.Game.Platform;
+using HatTrick.Game.Projectiles;
+using HatTrick.Game.UI;
+using R3;
+
+namespace HatTrick.Game.Autoplay;
+
+/// <summary>
+/// Plays a level as a player would: presses start, stops each needle after a random pause, steers the joystick
+/// through the fight (<see cref="AutopilotSteering"/>) and presses the end screen's button. Added to each scene by
+/// <see cref="AutopilotSystem"/>, never by content.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    private const float ReplanSeconds = 0.25f;
+    private const float HazardScanSeconds = 0.1f;
+
+    /// <summary>Shortest pause before a press, seconds.</summary>
+    public float minDelay = 0.4f;
+
+    /// <summary>Longest pause before a needle press, seconds.</summary>
+    public float maxDelay = 2.2f;
+
+    /// <summary>The weapon to take by catalogue position, or −1 to stop the needle after a random pause.</summary>
+    public int forcedWeapon = -1;
+
+    /// <summary>The bullet kind to take by catalogue position, or −1 to stop the needle after a random pause.</summary>
+    public int forcedBullet = -1;
+
+    private readonly SteeringSituation _situation = new();
+    private readonly List<Vector3> _corners = [];
+    private readonly List<SteeringCircle> _hazardsSeen = [];
+    private readonly List<Object> _done = [];
+    private AutopilotInput? _input;
+    private DataController? _controller;
+    private Button? _pending;
+    private Button? _start;
+    private ChoseView? _choice;
+    private WinView? _win;
+    private LoseView? _lose;
+    private Object? _pendingFor;
+    private float _pressAt;
+    private float _goAt = -1f;
+    private float _stopAt = -1f;
+    private int _level;
+    private int _money;
+    private bool _playing;
+    private bool _reported;
+    private Vector2 _pathGoal = new(float.NaN);
+    private float _replanAt;
+    private float _scanAt;
+    private Vector2? _thumbAt;
+
+    private Data? Data => _controller?.Data;
+
+    protected override void Awake()
+    {
+        _controller = new DataController();
+        _input = AutopilotInput.Installed();
+        _input.Stick = Vector2.Zero;
+        _situation.Walkable = IsWalkable;
+        _situation.Toward = Toward;
+        MessageBus.Receive(MessageService.GO).Subscribe(this, static (_, pilot) => pilot.OnGo()).AddTo(GameObject);
+        MessageBus.Receive(MessageService.STOP_GAME).Subscribe(this, static (_, pilot) => pilot.OnStop()).AddTo(GameObject);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_input is null) return;
+        _input.Stick = Vector2.Zero;
+        _input.Touch = null;
+    }
+
+    // The screens are there from the scene's start; looking them up once spares a search of the scene every frame.
+    protected override void Start()
+    {
+        if (GameObject.Scene is not { } scene) return;
+        _start = scene.Find<MainView>()?.GetComponentInChildren<Button>(true);
+        _choice = scene.Find<ChoseView>();
+        _win = scene.Find<WinView>();
+        _lose = scene.Find<LoseView>();
+    }
+
+    protected override void Update()
+    {
+        PressWhatIsShown();
+        if (_input is null) return;
+        var stick = _playing ? Steer() : Vector2.Zero;
+        _input.Stick = stick;
+        _input.Touch = _playing ? Drag(stick) : null;
+    }
+
+    // A thumb on the stick while the player walks: down where the stick rests (a floating stick centres on the
+    // press), then held at the deflection wanted; lifted while the player stands.
+    private Vector2? Drag(Vector2 stick)
+    {
+        if (stick == Vector2.Zero || Data?.PlayerModel.Value?.joystick is not { IsDestroyed: false } joystick)
+        {
+            _thumbAt = null;
+            return null;
+        }
+        if (_thumbAt is not { } centre)
+        {
+            _thumbAt = joystick.TouchOrigin;
+            return _thumbAt;
+        }
+        return centre + stick * joystick.RadiusPixels;
+    }
+
+    private void OnGo()
+    {
+        _goAt = Time.GameTime;
+        _level = Data?.Level.Value ?? 0;
+        // The character may move one second after GO; steering before that only pushes the stick.
+        _playing = true;
+    }
+
+    private void OnStop()
+    {
+        _playing = false;
+        if (_stopAt >= 0f) return;
+        _stopAt = Time.GameTime;
+        // The end screen spends the money on its meter; the level's line tells what the fight left.
+        _money = Data?.Money.Value ?? 0;
+    }
+
+    // One press at a time: the first button that shows is pressed after its pause, and a button that goes away
+    // before then is forgotten.
+    private void PressWhatIsShown()
+    {
+        if (_pending is not null)
+        {
+            if (!IsPressable(_pending)) _pending = null;
+            else if (Time.GameTime >= _pressAt && ReadyToPress(_pending)) Press(_pending);
+            return;
+        }
+        if (_start is { } play && IsPressable(play) && !_done.Contains(play))
+        {
+            Plan(play, play, minDelay);
+        }
+        else if (_choice is { chose_btn: { } chose } view && IsPressable(chose) && NeedleShown(view) is { } arrow && !_done.Contains(arrow))
+        {
+            Plan(chose, arrow, Forced(view, arrow) >= 0 ? 0f : Random.Range(minDelay, maxDelay));
+        }
+        else if (EndButton() is { } end && !_done.Contains(end))
+        {
+            Plan(end, end, minDelay);
+        }
+    }
+
+    // Each thing is pressed once: the start button, each needle, the end screen's button.
+    private void Plan(Button button, Object pressFor, float delay)
+    {
+        _pending = button;
+        _pendingFor = pressFor;
+        _pressAt = Time.GameTime + delay;
+    }
+
+    // A forced choice waits for its needle to swing over the wanted section.
+    private bool ReadyToPress(Button button)
+    {
+        if (_choice is not { } view || view.chose_btn != button || NeedleShown(view) is not { } arrow) return true;
+        var wanted = Forced(view, arrow);
+        return wanted < 0 || Arrow.SectionAt(arrow.Transform.LocalRotation.Z, arrow.sectionsNumber) == wanted;
+    }
+
+    private void Press(Button button)
+    {
+        _pending = null;
+        if (_pendingFor is not null) _done.Add(_pendingFor);
+        if (EndButton() == button) Report(button == _win?.Button);
+        button.Click();
+    }
+
+    private int Forced(ChoseView view, Arrow arrow) => arrow == view.weaponArrow ? forcedWeapon : forcedBullet;
+
+    // The needle of the panel on screen, once that panel takes presses.
+    private static Arrow? NeedleShown(ChoseView view)
+    {
+        if (view.choseWeapon is { ActiveInHierarchy: true }) return view.weaponArrow;
+        return view.choseBullet is { ActiveInHierarchy: true } ? view.bulletArrow : null;
+    }
+
+    private Button? EndButton()
+    {
+        if (_win?.Button is { } next && IsPressable(next)) return next;
+        return _lose?.Button is { } retry && IsPressable(retry) ? retry : null;
+    }
+
+    private static bool IsPressable(Button button) => !button.IsDestroyed && button.IsActiveAndEnabled && button.interactable;
+
+    private void Report(bool won)
+    {
+        if (_reported || Data is not { } data) return;
+        _reported = true;
+        var seconds = _goAt < 0f ? 0f : (_stopAt < 0f ? Time.GameTime : _stopAt) - _goAt;
+        var weapon = data.WeaponManager.Value.SelectedWeapon?.GetComponent<Player.WeaponModel>()?.weaponName ?? "";
+        var bullet = data.BulletManager.Value.SelectedBullet?.GetComponent<BulletModel>()?.bulletName ?? "";
+        var level = new AutoplayLevel(_level, GameObject.Scene?.BuildIndex ?? -1, weapon, bullet, won, seconds, _money);
+        EngineHost.Current.GetSystem<AutopilotSystem>()?.Report(level);
+    }
+
+    private Vector2 Steer()
+    {
+        if (Data is not { } data || data.PlayerModel.Value is not { } player || player.IsDestroyed) return Vector2.Zero;
+        var s = _situation;
+        s.Player = Flat(player.Transform.Position);
+        s.Range = player.distanceCollider is { } range ? range.Radius * MathF.Max(range.Transform.LossyScale.X, range.Transform.LossyScale.Z) : s.Range;
+        s.Finish = Flat(data.FinishPosition);
+        s.Enemies.Clear();
+        foreach (var enemy in data.AmountEnemy)
+        {
+            if (enemy.IsDestroyed || enemy.Model is { isDie: true }) continue;
+            s.Enemies.Add(new SteeringCircle(Flat(enemy.Transform.Position), enemy.Model?.distanceAttack ?? 1.5f));
+        }
+        ScanHazards();
+        return AutopilotSteering.Steer(s);
+    }
+
+    // Rocks and puddles come and go with their effects; a scan a few times a second is enough to step aside.
+    private void ScanHazards()
+    {
+        if (Time.GameTime >= _scanAt)
+        {
+            _scanAt = Time.GameTime + HazardScanSeconds;
+            _hazardsSeen.Clear();
+            var scene = GameObject.Scene!;
+            foreach (var rock in scene.FindAll<Rock>()) AddFootprint(rock);
+            foreach (var puddle in scene.FindAll<PoolPoisonDebuff>()) AddFootprint(puddle);
+        }
+        _situation.Hazards.Clear();
+        _situation.Hazards.AddRange(_hazardsSeen);
+    }
+
+    private void AddFootprint(Component hazard)
+    {
+        if (!hazard.GameObject.ActiveInHierarchy) return;
+        var scale = hazard.Transform.LossyScale;
+        var spread = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        var footprint = hazard.GetComponent<Collider>() switch
+        {
+            // A box reaches farthest at its corners.
+            BoxCollider box => new SteeringCircle(Flat(hazard.Transform.TransformPoint(box.Center)),
+                0.5f * new Vector2(box.Size.X * scale.X, box.Size.Z * scale.Z).Length()),
+            SphereCollider sphere => new SteeringCircle(Flat(hazard.Transform.TransformPoint(sphere.Center)), sphere.Radius * spread),
+            _ => new SteeringCircle(Flat(hazard.Transform.Position), spread),
+        };
+        _hazardsSeen.Add(footprint);
+    }
+
+    private static bool IsWalkable(Vector2 at) => NavMesh.Active is not { } mesh || mesh.IsWalkable(new Vector3(at.X, 0f, at.Y));
+
+    // The first bend of a walkable path to the goal, planned again a few times a second or when the goal moves.
+    private Vector2 Toward(Vector2 from, Vector2 goal)
+    {
+        if (NavMesh.Active is not { } mesh) return goal - from;
+        if (Time.GameTime >= _replanAt || Vector2.DistanceSquared(goal, _pathGoal) > 1f || _corners.Count == 0)
+        {
+            _replanAt = Time.GameTime + ReplanSeconds;
+            _pathGoal = goal;
+            mesh.CalculatePath(new Vector3(from.X, 0f, from.Y), new Vector3(goal.X, 0f, goal.Y), _corners);
+        }
+        foreach (var corner in _corners)
+        {
+            var flat = Flat(corner);
+            if (Vector2.DistanceSquared(flat, from) > 0.16f) return flat - from;
+        }
+        return goal - from;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
