@@ -17,10 +17,10 @@ public abstract partial class Collider : IPoseListener
     /// <summary>The collider's own static body; null when its shape is part of a rigid body, or it is a trigger.</summary>
     internal RigidBody? OwnBody;
 
-    /// <summary>A trigger's entry in the world's tree of triggers; made once, kept while switched off.</summary>
-    internal TriggerProxy? Proxy;
+    /// <summary>The collider's entry in its world's query tree for its layer; made once, kept while switched off.</summary>
+    internal ColliderProxy? Proxy;
 
-    /// <summary>A trigger's world box (a trigger has no Jitter2 body to keep one).</summary>
+    /// <summary>The collider's exact world box as of its last move, which queries and trigger tests go by.</summary>
     internal JBoundingBox Bounds;
 
     // What the collider took part with, kept while it is switched off so switching it on again allocates nothing.

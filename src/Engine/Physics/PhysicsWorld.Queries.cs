@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Sphere overlaps and rays against the registered colliders.
+// Sphere overlaps and rays against the registered colliders, through the trees of the layers asked for.
 internal sealed partial class PhysicsWorld
 {
     // Rays cannot be endless in the tree's box tests.
@@ -47,14 +47,19 @@ internal sealed partial class PhysicsWorld
         _rayMask = mask;
         _rayHitsTriggers = hitTriggers;
         var reach = MathF.Min(maxDistance, LongestRay);
-        var found = _world.DynamicTree.RayCast(from, along, reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
-        if (hitTriggers && _triggerTree.RayCast(from, along, found ? lambda : reach, _rayPre, _rayPost, out var trigger, out var triggerNormal, out var triggerLambda)
-            && (!found || triggerLambda < lambda))
+        var found = false;
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        var lambda = reach;
+        // Each layer's tree is searched only as far as the nearest hit found so far.
+        for (var bits = mask.Bits; bits != 0; bits &= bits - 1)
         {
+            var tree = _layerTrees[BitOperations.TrailingZeroCount(bits)];
+            if (tree is null || !tree.RayCast(from, along, lambda, _rayPre, _rayPost, out var nearer, out var nearerNormal, out var nearerLambda)) continue;
             found = true;
-            proxy = trigger;
-            normal = triggerNormal;
-            lambda = triggerLambda;
+            proxy = nearer;
+            normal = nearerNormal;
+            lambda = nearerLambda;
         }
         if (!found) return false;
         var c = ColliderOf(proxy!)!;

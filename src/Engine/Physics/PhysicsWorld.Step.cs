@@ -24,6 +24,7 @@ internal sealed partial class PhysicsWorld
         SyncBodies(dt);
         _world.Step(dt, multiThread: false);
         WriteBack();
+        FollowBodies();
         SyncMoved();
         DispatchContacts();
         RunTriggers();

@@ -4,8 +4,7 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Trigger pairs: found each step among the colliders on the layers a trigger meets, by box then by exact
-// overlap, then enter, stay and exit calls.
+// Trigger pairs: found each step in the trees of the layers a trigger meets, by box then by exact overlap, then enter, stay and exit calls.
 internal sealed partial class PhysicsWorld
 {
     // Room for the pairs of a crowd from the start: growing to a new peak mid-game allocates.
@@ -21,8 +20,6 @@ internal sealed partial class PhysicsWorld
         if (_triggersUnsorted) SortTriggers();
         _step++;
         var project = _host.Project;
-        if (_triggers.Count > 0) GatherLayers();
-        CountTriggerLayers();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -31,8 +28,7 @@ internal sealed partial class PhysicsWorld
             var layers = project.CollisionMaskOf(trigger.GameObject.Layer);
             if (layers == 0) continue;
             var box = trigger.Bounds;
-            if (FewOn(layers)) ScanCandidates(in box, trigger, layers);
-            else CollectCandidates(in box, trigger, layers);
+            CollectCandidates(in box, trigger, layers);
             foreach (var other in _candidates)
             {
                 if (!MayPair(trigger, other) || !Overlaps(trigger, other)) continue;

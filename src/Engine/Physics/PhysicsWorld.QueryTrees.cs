@@ -1,0 +1,71 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace HatTrick.Engine.Physics;
+
+// Queries and trigger tests look through trees of their own, one per layer, so a ray or a sense that
+// sees a few layers never walks the crowds on the others. Jitter2's tree stays for contacts and sweeps.
+internal sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree?[] _layerTrees = new DynamicTree?[ProjectSettings.LayerCount];
+    private int _layerChangesSeen;
+
+    /// <summary>Puts a collider whose shape just joined the world into the tree of its layer.</summary>
+    private void EnterTree(Collider c)
+    {
+        var proxy = c.Proxy ??= new ColliderProxy(c);
+        ExactBounds(c);
+        var layer = c.GameObject.Layer & (ProjectSettings.LayerCount - 1);
+        // Nothing pairs in these trees: they answer queries only.
+        proxy.Insert(_layerTrees[layer] ??= new DynamicTree(static (_, _) => false), in c.Bounds);
+        proxy.Layer = layer;
+    }
+
+    private static void LeaveTree(Collider c)
+    {
+        if (c.Proxy is not { Tree: { } tree } proxy) return;
+        tree.RemoveProxy(proxy);
+        proxy.Tree = null;
+    }
+
+    /// <summary>Follows a collider that moved: it is re-inserted only when it leaves its enlarged box.</summary>
+    private void FollowInTree(Collider c)
+    {
+        if (c.Proxy is not { Tree: { } tree } proxy) return;
+        ExactBounds(c);
+        if (proxy.Holds(in c.Bounds)) return;
+        tree.RemoveProxy(proxy);
+        proxy.Insert(tree, in c.Bounds);
+    }
+
+    /// <summary>Carries the parts of rigid bodies to where the step left them.</summary>
+    private void FollowBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var parts = _bodies[i].Parts;
+            for (var j = 0; j < parts.Count; j++) FollowInTree(parts[j]);
+        }
+    }
+
+    /// <summary>Moves the colliders whose objects changed layer into the trees of their new layers.</summary>
+    private void FollowLayers()
+    {
+        if (GameObject.LayerChanges == _layerChangesSeen) return;
+        _layerChangesSeen = GameObject.LayerChanges;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Proxy is not { Tree: not null } proxy || proxy.Layer == (c.GameObject.Layer & (ProjectSettings.LayerCount - 1))) continue;
+            LeaveTree(c);
+            EnterTree(c);
+        }
+    }
+
+    /// <summary>The collider's box in the world, where its body or its own pose puts it.</summary>
+    private static void ExactBounds(Collider c)
+    {
+        PoseOf(c, out var orientation, out var position);
+        c.Shape!.CalculateBoundingBox(in orientation, in position, out c.Bounds);
+    }
+}
