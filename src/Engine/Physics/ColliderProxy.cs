@@ -26,7 +26,7 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
     public int Layer;
 
     private JBoundingBox _box;
-    // Set while the tree takes the entry in: it reads the box to keep for its node then.
+    // Set while the tree takes the entry in, or waits to move it: it reads the box to keep for its node then.
     private bool _inserting;
 
     public int NodePtr { get; set; } = DynamicTree.NullNode;
@@ -40,16 +40,41 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
     /// <summary>Whether the collider's exact box still fits in the box the tree knows.</summary>
     public bool Holds(in JBoundingBox exact) => _box.Contains(in exact) == JBoundingBox.ContainmentType.Contains;
 
+    /// <summary>Whether the entry waits for its tree's next update to move its node.</summary>
+    public bool Staged => _inserting && Tree is not null;
+
     /// <summary>Puts the entry into <paramref name="tree"/> in a new box enlarged around <paramref name="exact"/>.</summary>
     public void Insert(DynamicTree tree, in JBoundingBox exact)
     {
-        var m = Collider.TriggerVolume ? TriggerMargin : SolidMargin;
-        var margin = new JVector(m, m, m);
-        _box = new JBoundingBox(exact.Min - margin, exact.Max + margin);
+        Enlarge(in exact);
         _inserting = true;
         tree.AddProxy(this, active: false);
         _inserting = false;
         Tree = tree;
+    }
+
+    /// <summary>Takes a new enlarged box around <paramref name="exact"/>, for the tree's next update to move the node there.</summary>
+    /// <remarks>An update moves its entries without the search for pairs to drop that a removal makes.</remarks>
+    public void Stage(in JBoundingBox exact)
+    {
+        Enlarge(in exact);
+        if (_inserting) return;
+        _inserting = true;
+        Tree!.ActivateProxy(this);
+    }
+
+    /// <summary>Rests the entry again after its tree's update.</summary>
+    public void Settle()
+    {
+        if (Tree is { } tree && tree.IsActive(this)) tree.DeactivateProxy(this);
+        _inserting = false;
+    }
+
+    private void Enlarge(in JBoundingBox exact)
+    {
+        var m = Collider.TriggerVolume ? TriggerMargin : SolidMargin;
+        var margin = new JVector(m, m, m);
+        _box = new JBoundingBox(exact.Min - margin, exact.Max + margin);
     }
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

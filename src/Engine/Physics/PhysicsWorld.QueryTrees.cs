@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -9,6 +10,9 @@ internal sealed partial class PhysicsWorld
 {
     private readonly DynamicTree?[] _layerTrees = new DynamicTree?[ProjectSettings.LayerCount];
     private int _layerChangesSeen;
+    // Entries that left their boxes since the trees' last update, and the layers they stand on.
+    private readonly List<ColliderProxy> _leftLayerBoxes = [];
+    private uint _layersLeft;
 
     /// <summary>Puts a collider whose shape just joined the world into the tree of its layer.</summary>
     private void EnterTree(Collider c)
@@ -26,16 +30,34 @@ internal sealed partial class PhysicsWorld
         if (c.Proxy is not { Tree: { } tree } proxy) return;
         tree.RemoveProxy(proxy);
         proxy.Tree = null;
+        proxy.Settle();
     }
 
-    /// <summary>Follows a collider that moved: it is re-inserted only when it leaves its enlarged box.</summary>
+    /// <summary>Follows a collider that moved: it is re-inserted, at the trees' next update, only when it leaves its enlarged box.</summary>
     private void FollowInTree(Collider c)
     {
-        if (c.Proxy is not { Tree: { } tree } proxy) return;
+        if (c.Proxy is not { Tree: not null } proxy) return;
         ExactBounds(c);
         if (proxy.Holds(in c.Bounds)) return;
-        tree.RemoveProxy(proxy);
-        proxy.Insert(tree, in c.Bounds);
+        if (!proxy.Staged)
+        {
+            _leftLayerBoxes.Add(proxy);
+            _layersLeft |= 1u << proxy.Layer;
+        }
+        proxy.Stage(in c.Bounds);
+    }
+
+    /// <summary>Moves the entries that left their boxes, one update per tree, before anything reads the trees.</summary>
+    private void RefreshLayerTrees(float dt)
+    {
+        if (_leftLayerBoxes.Count == 0) return;
+        for (var bits = _layersLeft; bits != 0; bits &= bits - 1)
+        {
+            _layerTrees[BitOperations.TrailingZeroCount(bits)]?.Update(multiThread: false, dt);
+        }
+        foreach (var proxy in _leftLayerBoxes) proxy.Settle();
+        _leftLayerBoxes.Clear();
+        _layersLeft = 0;
     }
 
     /// <summary>Carries the parts of rigid bodies to where the step left them.</summary>

@@ -70,6 +70,7 @@ internal sealed partial class PhysicsWorld
             }
             _leftTheirBoxes.Clear();
         }
+        RefreshLayerTrees(dt);
     }
 
     /// <summary>

@@ -253,6 +253,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         _candidates.Clear();
         foreach (var c in _moved) c.QueuedToSync = false;
         _leftTheirBoxes.Clear();
+        _leftLayerBoxes.Clear();
         _moved.Clear();
         _world.Dispose();
     }
