@@ -67,9 +67,8 @@ public abstract partial class Collider : IPoseListener
     /// <summary>Whether the collider already hears its transform's pose changes.</summary>
     internal bool ListensToPose;
 
-    /// <summary>The trigger pairs this collider is a side of, in the order they met; ended ones leave at the next step.</summary>
-    /// <remarks>Room for a sense in a crowd from the start, so the list seldom grows while the game runs.</remarks>
-    internal readonly List<TriggerPair> Pairs = new(8);
+    /// <summary>The first and last of the trigger pairs this collider is a side of, linked in the order they met; ended ones leave at the next step.</summary>
+    internal TriggerPair? FirstPair, LastPair;
 
     /// <summary>Which round of scenery moves last moved this solid bodiless collider, to wake what it runs into.</summary>
     internal long MovedInSceneryMove = -1;

@@ -8,7 +8,8 @@ namespace HatTrick.Engine.Physics;
 // The colliders a trigger, a query or a character's push-out may meet: by layer first, then by box.
 internal sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _candidates = [];
+    // Room for what a sense sees of a crowd from the start, as for the pairs.
+    private readonly List<Collider> _candidates = new(PairRoom);
 
     /// <summary>The registered colliders on <paramref name="layers"/> whose boxes meet <paramref name="box"/>, in creation order.</summary>
     private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers, bool withTriggers = true)

@@ -223,8 +223,9 @@ internal sealed partial class PhysicsWorld : IDisposable
             c.IsPart = false;
             c.ListIndex = c.TriggerIndex = -1;
             if (c.Proxy is not null) c.Proxy.Tree = null;
-            c.Pairs.Clear();
         }
+        // Every pair still linked to a collider is in the list, ended ones too, until the step that drops them.
+        foreach (var pair in _pairs) pair.Unlink();
         foreach (var rb in _bodies)
         {
             rb.World = null;
