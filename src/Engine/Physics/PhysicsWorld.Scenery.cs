@@ -51,8 +51,8 @@ internal sealed partial class PhysicsWorld
         RefreshTree();
     }
 
-    /// <summary>Re-inserts the shapes that left their boxes in Jitter2's tree, before anything reads it; the rest of them stays as it is.</summary>
-    /// <remarks>One update of the tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
+    /// <summary>Re-inserts what left its box in Jitter2's tree or in a layer's tree, before anything reads them; the rest stays as it is.</summary>
+    /// <remarks>One update of a tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
     private void RefreshTree()
     {
         var dt = _host.Project.FixedDeltaTime;
