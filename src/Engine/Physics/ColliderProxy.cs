@@ -25,6 +25,9 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
     /// <summary>The layer whose tree holds the proxy.</summary>
     public int Layer;
 
+    /// <summary>Which of its world's layer trees holds the proxy.</summary>
+    public int TreeIndex;
+
     private JBoundingBox _box;
     // Set while the tree takes the entry in, or waits to move it: it reads the box to keep for its node then.
     private bool _inserting;

@@ -15,11 +15,30 @@ internal sealed partial class PhysicsWorld
     private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers, bool withTriggers = true)
     {
         _candidates.Clear();
-        var sink = new CandidateSink(this, except, layers, box, withTriggers);
+        var sink = new CandidateSink(this, except, layers, box);
+        var fewSolids = FewSolidsOn(layers);
+        if (!fewSolids) _world.DynamicTree.Query(ref sink, in box);
         for (var bits = layers; bits != 0; bits &= bits - 1)
         {
-            _layerTrees[BitOperations.TrailingZeroCount(bits)]?.Query(ref sink, in box);
+            var layer = BitOperations.TrailingZeroCount(bits);
+            if (fewSolids) SolidTree(layer)?.Query(ref sink, in box);
+            if (withTriggers) TriggerTree(layer)?.Query(ref sink, in box);
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="layers"/> hold at most half the solid colliders: then their own trees are
+    /// searched (a sense that meets the player skips the crowd), else Jitter2's tree of all of them, which
+    /// its upkeep keeps the tightest.
+    /// </summary>
+    private bool FewSolidsOn(uint layers)
+    {
+        var count = 0;
+        for (var bits = layers; bits != 0; bits &= bits - 1)
+        {
+            if (SolidTree(BitOperations.TrailingZeroCount(bits)) is { } tree) count += tree.Proxies.Count;
+        }
+        return 2 * count <= _world.DynamicTree.Proxies.Count;
     }
 
     private static void AddByCreation(List<Collider> list, Collider c)
@@ -34,15 +53,15 @@ internal sealed partial class PhysicsWorld
         list[i] = c;
     }
 
-    // Takes the tree's hits one by one; a collider stands in its tree in an enlarged box, its own box decides.
-    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers, JBoundingBox box, bool withTriggers) : ISink<IDynamicTreeProxy>
+    // Takes the trees' hits one by one, so those on other layers are dropped before they are sorted.
+    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers, JBoundingBox box) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item)
         {
             var c = owner.ColliderOf(item);
             if (c is null || c == except || c.World != owner || (layers & (1u << c.GameObject.Layer)) == 0) return;
-            if (!withTriggers && c.TriggerVolume) return;
-            if (JBoundingBox.Disjoint(in box, in c.Bounds)) return;
+            // A trigger is told by its exact box, not the enlarged one its tree keeps for it.
+            if (item is ColliderProxy && JBoundingBox.Disjoint(in box, in c.Bounds)) return;
             AddByCreation(owner._candidates, c);
         }
     }

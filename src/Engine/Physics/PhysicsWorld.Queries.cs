@@ -54,16 +54,22 @@ internal sealed partial class PhysicsWorld
         // Each layer's tree is searched only as far as the nearest hit found so far.
         for (var bits = mask.Bits; bits != 0; bits &= bits - 1)
         {
-            var tree = _layerTrees[BitOperations.TrailingZeroCount(bits)];
-            if (tree is null || !tree.RayCast(from, along, lambda, _rayPre, _rayPost, out var nearer, out var nearerNormal, out var nearerLambda)) continue;
-            found = true;
-            proxy = nearer;
-            normal = nearerNormal;
-            lambda = nearerLambda;
+            var layer = BitOperations.TrailingZeroCount(bits);
+            found |= RayThrough(SolidTree(layer), from, along, ref proxy, ref normal, ref lambda);
+            if (hitTriggers) found |= RayThrough(TriggerTree(layer), from, along, ref proxy, ref normal, ref lambda);
         }
         if (!found) return false;
         var c = ColliderOf(proxy!)!;
         hit = new RaycastHit(c, origin + (Vector3)along * lambda, normal, lambda);
+        return true;
+    }
+
+    private bool RayThrough(DynamicTree? tree, JVector from, JVector along, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    {
+        if (tree is null || !tree.RayCast(from, along, lambda, _rayPre, _rayPost, out var nearer, out var nearerNormal, out var nearerLambda)) return false;
+        proxy = nearer;
+        normal = nearerNormal;
+        lambda = nearerLambda;
         return true;
     }
 

@@ -4,15 +4,23 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Queries and trigger tests look through trees of their own, one per layer, so a ray or a sense that
-// sees a few layers never walks the crowds on the others. Jitter2's tree stays for contacts and sweeps.
+// Rays and trigger tests look through trees of their own, one per layer for triggers and one per layer
+// for solid colliders, so a line of sight or a sense that sees a few layers never walks the crowds on the
+// others. Overlaps among solids use Jitter2's tree, kept tightest by its own upkeep for contacts and sweeps.
 internal sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree?[] _layerTrees = new DynamicTree?[ProjectSettings.LayerCount];
+    // Solid colliders' trees by layer, then triggers'.
+    private readonly DynamicTree?[] _layerTrees = new DynamicTree?[2 * ProjectSettings.LayerCount];
     private int _layerChangesSeen;
-    // Entries that left their boxes since the trees' last update, and the layers they stand on.
+    // Entries that left their boxes since the trees' last update, and the trees they stand in.
     private readonly List<ColliderProxy> _leftLayerBoxes = [];
-    private uint _layersLeft;
+    private ulong _treesLeft;
+    // Trees whose entries moved since the last step, for the step to tidy once.
+    private ulong _treesMoved;
+
+    private DynamicTree? SolidTree(int layer) => _layerTrees[layer];
+
+    private DynamicTree? TriggerTree(int layer) => _layerTrees[ProjectSettings.LayerCount + layer];
 
     /// <summary>Puts a collider whose shape just joined the world into the tree of its layer.</summary>
     private void EnterTree(Collider c)
@@ -20,9 +28,12 @@ internal sealed partial class PhysicsWorld
         var proxy = c.Proxy ??= new ColliderProxy(c);
         ExactBounds(c);
         var layer = c.GameObject.Layer & (ProjectSettings.LayerCount - 1);
-        // Nothing pairs in these trees: they answer queries only.
-        proxy.Insert(_layerTrees[layer] ??= new DynamicTree(static (_, _) => false), in c.Bounds);
         proxy.Layer = layer;
+        proxy.TreeIndex = c.TriggerVolume ? ProjectSettings.LayerCount + layer : layer;
+        // Nothing pairs in these trees: they answer queries only. Their upkeep is left to the step: the
+        // moves before each query are carried over on their own, and queries come by the hundred a frame.
+        var tree = _layerTrees[proxy.TreeIndex] ??= new DynamicTree(static (_, _) => false) { EnableAutomaticOptimization = false };
+        proxy.Insert(tree, in c.Bounds);
     }
 
     private static void LeaveTree(Collider c)
@@ -42,7 +53,8 @@ internal sealed partial class PhysicsWorld
         if (!proxy.Staged)
         {
             _leftLayerBoxes.Add(proxy);
-            _layersLeft |= 1u << proxy.Layer;
+            _treesLeft |= 1ul << proxy.TreeIndex;
+            _treesMoved |= 1ul << proxy.TreeIndex;
         }
         proxy.Stage(in c.Bounds);
     }
@@ -51,13 +63,13 @@ internal sealed partial class PhysicsWorld
     private void RefreshLayerTrees(float dt)
     {
         if (_leftLayerBoxes.Count == 0) return;
-        for (var bits = _layersLeft; bits != 0; bits &= bits - 1)
+        for (var bits = _treesLeft; bits != 0; bits &= bits - 1)
         {
             _layerTrees[BitOperations.TrailingZeroCount(bits)]?.Update(multiThread: false, dt);
         }
         foreach (var proxy in _leftLayerBoxes) proxy.Settle();
         _leftLayerBoxes.Clear();
-        _layersLeft = 0;
+        _treesLeft = 0;
     }
 
     /// <summary>Carries the parts of rigid bodies to where the step left them.</summary>
@@ -68,6 +80,20 @@ internal sealed partial class PhysicsWorld
             var parts = _bodies[i].Parts;
             for (var j = 0; j < parts.Count; j++) FollowInTree(parts[j]);
         }
+    }
+
+    /// <summary>Once a step, improves the trees whose entries moved, a bounded number of entries each, as Jitter2 does its own.</summary>
+    private void TidyLayerTrees()
+    {
+        var dt = _host.Project.FixedDeltaTime;
+        for (var bits = _treesMoved; bits != 0; bits &= bits - 1)
+        {
+            if (_layerTrees[BitOperations.TrailingZeroCount(bits)] is not { } tree) continue;
+            tree.EnableAutomaticOptimization = true;
+            tree.Update(multiThread: false, dt);
+            tree.EnableAutomaticOptimization = false;
+        }
+        _treesMoved = 0;
     }
 
     /// <summary>Moves the colliders whose objects changed layer into the trees of their new layers.</summary>

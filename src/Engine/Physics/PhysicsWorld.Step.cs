@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld
         WriteBack();
         FollowBodies();
         SyncMoved();
+        TidyLayerTrees();
         DispatchContacts();
         RunTriggers();
     }
