@@ -202,7 +202,8 @@ internal static class NavBench
     {
         public const float Period = 0.2f;
         private const float Reach = 1.5f;
-        private static readonly List<Collider> s_found = [];
+        // Sized for the crowd around a chaser, as a caller keeps its buffer for the no-allocation overload.
+        private static readonly List<Collider> s_found = new(64);
 
         public Transform target = null!;
         public float wait;

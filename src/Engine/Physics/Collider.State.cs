@@ -17,10 +17,10 @@ public abstract partial class Collider : IPoseListener
     /// <summary>The collider's own static body; null when its shape is part of a rigid body, or it is a trigger.</summary>
     internal RigidBody? OwnBody;
 
-    /// <summary>A trigger's entry in the world's tree of triggers; made once, kept while switched off.</summary>
-    internal TriggerProxy? Proxy;
+    /// <summary>The collider's entry in its world's query tree for its layer; made once, kept while switched off.</summary>
+    internal ColliderProxy? Proxy;
 
-    /// <summary>A trigger's world box (a trigger has no Jitter2 body to keep one).</summary>
+    /// <summary>The collider's exact world box as of its last move, which queries and trigger tests go by.</summary>
     internal JBoundingBox Bounds;
 
     // What the collider took part with, kept while it is switched off so switching it on again allocates nothing.
@@ -67,9 +67,8 @@ public abstract partial class Collider : IPoseListener
     /// <summary>Whether the collider already hears its transform's pose changes.</summary>
     internal bool ListensToPose;
 
-    /// <summary>The trigger pairs this collider is a side of, in the order they met; ended ones leave at the next step.</summary>
-    /// <remarks>Room for a sense in a crowd from the start, so the list seldom grows while the game runs.</remarks>
-    internal readonly List<TriggerPair> Pairs = new(8);
+    /// <summary>The first and last of the trigger pairs this collider is a side of, linked in the order they met; ended ones leave at the next step.</summary>
+    internal TriggerPair? FirstPair, LastPair;
 
     /// <summary>Which round of scenery moves last moved this solid bodiless collider, to wake what it runs into.</summary>
     internal long MovedInSceneryMove = -1;

@@ -206,6 +206,12 @@ internal sealed partial class PhysicsWorld
         body.Orientation = rotation;
         rb.KnownPosition = position;
         rb.KnownRotation = rotation;
+        for (var i = 0; i < count; i++)
+        {
+            var part = rb.Parts[i];
+            if (part.Proxy is { Tree: not null }) FollowInTree(part);
+            else EnterTree(part);
+        }
         if (moved) ReleaseJointsOf(rb);
     }
 

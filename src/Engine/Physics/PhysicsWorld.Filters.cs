@@ -11,7 +11,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>The collider a Jitter2 proxy stands for, if it is one of ours and registered here.</summary>
     private Collider? ColliderOf(IDynamicTreeProxy proxy)
     {
-        if (proxy is TriggerProxy trigger) return trigger.Collider.World == this ? trigger.Collider : null;
+        if (proxy is ColliderProxy entry) return entry.Collider.World == this ? entry.Collider : null;
         if (proxy is not RigidBodyShape shape) return null;
         // A bodiless collider's own body carries it; only the parts of rigid bodies need the map.
         if (shape.RigidBody?.Tag is Collider own) return own.Shape == shape ? own : null;
@@ -40,7 +40,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Where a collider's shape stands: its body's pose, or a trigger's own (a trigger has no body).</summary>
-    private static void PoseOf(Collider c, out JQuaternion orientation, out JVector position)
+    internal static void PoseOf(Collider c, out JQuaternion orientation, out JVector position)
     {
         if (c.Shape!.RigidBody is { } body)
         {
@@ -51,9 +51,6 @@ internal sealed partial class PhysicsWorld
         orientation = c.SyncedRotation;
         position = c.SyncedPosition;
     }
-
-    /// <summary>A collider's box in the world.</summary>
-    private static JBoundingBox BoundsOf(Collider c) => c.Proxy is { InTree: true } ? c.Bounds : c.Shape!.WorldBoundingBox;
 
     private static bool BuiltAsTrigger(RigidBody body) => body.Tag is Collider { BuiltTrigger: true };
 

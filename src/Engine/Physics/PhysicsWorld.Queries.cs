@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Sphere overlaps and rays against the registered colliders.
+// Sphere overlaps and rays against the registered colliders, through the trees of the layers asked for.
 internal sealed partial class PhysicsWorld
 {
     // Rays cannot be endless in the tree's box tests.
@@ -47,18 +47,29 @@ internal sealed partial class PhysicsWorld
         _rayMask = mask;
         _rayHitsTriggers = hitTriggers;
         var reach = MathF.Min(maxDistance, LongestRay);
-        var found = _world.DynamicTree.RayCast(from, along, reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
-        if (hitTriggers && _triggerTree.RayCast(from, along, found ? lambda : reach, _rayPre, _rayPost, out var trigger, out var triggerNormal, out var triggerLambda)
-            && (!found || triggerLambda < lambda))
+        var found = false;
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        var lambda = reach;
+        // Each layer's tree is searched only as far as the nearest hit found so far.
+        for (var bits = mask.Bits; bits != 0; bits &= bits - 1)
         {
-            found = true;
-            proxy = trigger;
-            normal = triggerNormal;
-            lambda = triggerLambda;
+            var layer = BitOperations.TrailingZeroCount(bits);
+            found |= RayThrough(SolidTree(layer), from, along, ref proxy, ref normal, ref lambda);
+            if (hitTriggers) found |= RayThrough(TriggerTree(layer), from, along, ref proxy, ref normal, ref lambda);
         }
         if (!found) return false;
         var c = ColliderOf(proxy!)!;
         hit = new RaycastHit(c, origin + (Vector3)along * lambda, normal, lambda);
+        return true;
+    }
+
+    private bool RayThrough(DynamicTree? tree, JVector from, JVector along, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    {
+        if (tree is null || !tree.RayCast(from, along, lambda, _rayPre, _rayPost, out var nearer, out var nearerNormal, out var nearerLambda)) return false;
+        proxy = nearer;
+        normal = nearerNormal;
+        lambda = nearerLambda;
         return true;
     }
 

@@ -14,7 +14,6 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _moved = [];
     // Own shapes that left their boxes in the tree; the tree re-inserts them at its next update, then rests them again.
     private readonly List<RigidBodyShape> _leftTheirBoxes = [];
-    private readonly List<TriggerProxy> _leftTriggerBoxes = [];
     private bool _solidSceneryMoved;
     private long _sceneryMoves;
     private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _wakeIfMovedInto;
@@ -30,6 +29,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Carries the moved transforms to the colliders' own bodies: only what moved since the last time.</summary>
     private void SyncMoved()
     {
+        FollowLayers();
         // Reading a pose here makes its transform report its next change, so nothing adds to the list meanwhile.
         for (var i = 0; i < _moved.Count; i++)
         {
@@ -39,34 +39,19 @@ internal sealed partial class PhysicsWorld
             c.WorldPose(out var position, out var rotation);
             if (position == c.SyncedPosition && rotation == c.SyncedRotation) continue;
             if (c.OwnBody is { } own) Place(c, own, position, rotation);
-            else MoveTrigger(c, c.Proxy!, position, rotation);
+            else
+            {
+                c.SyncedPosition = position;
+                c.SyncedRotation = rotation;
+                FollowInTree(c);
+            }
             c.Moves = true;
         }
         _moved.Clear();
         RefreshTree();
     }
 
-    /// <summary>Moves a trigger; its tree re-inserts it only when it leaves the enlarged box it stands in there.</summary>
-    private void MoveTrigger(Collider c, TriggerProxy proxy, Vector3 position, Quaternion rotation)
-    {
-        c.SyncedPosition = position;
-        c.SyncedRotation = rotation;
-        SetTriggerBounds(c);
-        if (proxy.Holds(in c.Bounds)) return;
-        proxy.Enclose(in c.Bounds);
-        if (_triggerTree.IsActive(proxy)) return;
-        _triggerTree.ActivateProxy(proxy);
-        _leftTriggerBoxes.Add(proxy);
-    }
-
-    private static void SetTriggerBounds(Collider c)
-    {
-        JQuaternion rotation = c.SyncedRotation;
-        JVector position = c.SyncedPosition;
-        c.Shape!.CalculateBoundingBox(in rotation, in position, out c.Bounds);
-    }
-
-    /// <summary>Re-inserts the shapes that left their boxes, before anything reads the trees; the rest of them stays as it is.</summary>
+    /// <summary>Re-inserts what left its box in Jitter2's tree or in a layer's tree, before anything reads them; the rest stays as it is.</summary>
     /// <remarks>One update of a tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
     private void RefreshTree()
     {
@@ -85,15 +70,7 @@ internal sealed partial class PhysicsWorld
             }
             _leftTheirBoxes.Clear();
         }
-        if (_leftTriggerBoxes.Count > 0)
-        {
-            _triggerTree.Update(multiThread: false, dt);
-            foreach (var proxy in _leftTriggerBoxes)
-            {
-                if (_triggerTree.IsActive(proxy)) _triggerTree.DeactivateProxy(proxy);
-            }
-            _leftTriggerBoxes.Clear();
-        }
+        RefreshLayerTrees(dt);
     }
 
     /// <summary>
@@ -128,6 +105,7 @@ internal sealed partial class PhysicsWorld
             c.MovedInSceneryMove = _sceneryMoves;
             _solidSceneryMoved = true;
         }
+        FollowInTree(c);
     }
 
     /// <summary>

@@ -24,7 +24,9 @@ internal sealed partial class PhysicsWorld
         SyncBodies(dt);
         _world.Step(dt, multiThread: false);
         WriteBack();
+        FollowBodies();
         SyncMoved();
+        TidyLayerTrees();
         DispatchContacts();
         RunTriggers();
     }

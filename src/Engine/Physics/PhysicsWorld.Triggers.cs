@@ -4,15 +4,14 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Trigger pairs: found each step among the colliders on the layers a trigger meets, by box then by exact
-// overlap, then enter, stay and exit calls.
+// Trigger pairs: found each step in the trees of the layers a trigger meets, by box then by exact overlap, then enter, stay and exit calls.
 internal sealed partial class PhysicsWorld
 {
-    // Room for the pairs of a crowd from the start: growing to a new peak mid-game allocates.
+    // Room for the pairs of a crowd from the start, pairs made ahead included: growing to a new peak mid-game allocates.
     private const int PairRoom = 256;
     private readonly List<TriggerPair> _pairs = new(PairRoom);
     private readonly Dictionary<long, TriggerPair> _pairByKey = new(PairRoom);
-    private readonly Stack<TriggerPair> _spare = new(PairRoom);
+    private readonly Stack<TriggerPair> _spare = SparePairs();
     private long _step;
 
     private void RunTriggers()
@@ -21,8 +20,6 @@ internal sealed partial class PhysicsWorld
         if (_triggersUnsorted) SortTriggers();
         _step++;
         var project = _host.Project;
-        if (_triggers.Count > 0) GatherLayers();
-        CountTriggerLayers();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -31,8 +28,7 @@ internal sealed partial class PhysicsWorld
             var layers = project.CollisionMaskOf(trigger.GameObject.Layer);
             if (layers == 0) continue;
             var box = trigger.Bounds;
-            if (FewOn(layers)) ScanCandidates(in box, trigger, layers);
-            else CollectCandidates(in box, trigger, layers);
+            CollectCandidates(in box, trigger, layers);
             foreach (var other in _candidates)
             {
                 if (!MayPair(trigger, other) || !Overlaps(trigger, other)) continue;
@@ -96,8 +92,7 @@ internal sealed partial class PhysicsWorld
         pair.Ended = false;
         _pairs.Add(pair);
         _pairByKey[key] = pair;
-        trigger.Pairs.Add(pair);
-        other.Pairs.Add(pair);
+        pair.Link();
     }
 
     // Calls may switch colliders off; those pairs end on the spot and are skipped here.
@@ -125,13 +120,10 @@ internal sealed partial class PhysicsWorld
     /// <remarks>The collider's own list keeps its pairs in the order they met, as the world's list does.</remarks>
     private void EndPairsOf(Collider c)
     {
-        var pairs = c.Pairs;
-        for (var i = 0; i < pairs.Count; i++)
+        for (var pair = c.FirstPair; pair is not null; pair = pair.NextOf(c))
         {
-            var pair = pairs[i];
             if (!pair.Ended) EndPair(pair);
         }
-        pairs.Clear();
     }
 
     private void EndPair(TriggerPair pair)
@@ -142,6 +134,13 @@ internal sealed partial class PhysicsWorld
         if (pair.EnteredB) Tell(pair.B, pair.A, ContactCall.Exit);
     }
 
+    private static Stack<TriggerPair> SparePairs()
+    {
+        var spare = new Stack<TriggerPair>(PairRoom);
+        for (var i = 0; i < PairRoom; i++) spare.Push(new TriggerPair());
+        return spare;
+    }
+
     private void RemoveEndedPairs()
     {
         var kept = 0;
@@ -150,8 +149,7 @@ internal sealed partial class PhysicsWorld
             var pair = _pairs[i];
             if (pair.Ended)
             {
-                pair.A.Pairs.Remove(pair);
-                pair.B.Pairs.Remove(pair);
+                pair.Unlink();
                 pair.A = pair.B = null!;
                 _spare.Push(pair);
                 continue;

@@ -19,8 +19,6 @@ internal sealed partial class PhysicsWorld : IDisposable
     // Trigger volumes: in creation order for each step's tests, sorted again after a change.
     private readonly List<Collider> _triggers = [];
     private bool _triggersUnsorted;
-    // Triggers stand apart from Jitter2's tree: they make no contacts, and moving ones pay only for their own tree.
-    private readonly DynamicTree _triggerTree = new(static (_, _) => false);
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<CharacterJoint> _joints = [];
     private readonly Action<Arbiter> _onBeginCollide;
@@ -115,13 +113,9 @@ internal sealed partial class PhysicsWorld : IDisposable
         _byShape[shape.ShapeId] = c;
         if (c.TriggerVolume)
         {
-            // A trigger makes no contacts: it needs no Jitter2 body, only its place in the tree of triggers.
-            SetTriggerBounds(c);
+            // A trigger makes no contacts: it needs no Jitter2 body, only its place in the tree of its layer.
             if (own is not null) _world.Remove(own);
-            var proxy = c.Proxy ??= new TriggerProxy(c);
-            proxy.Enclose(in c.Bounds);
-            _triggerTree.AddProxy(proxy, active: false);
-            proxy.InTree = true;
+            EnterTree(c);
             return;
         }
 
@@ -135,6 +129,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         // Jitter2 keeps a new shape active, looked at by every update of the tree; scenery rests until it moves.
         _world.DynamicTree.DeactivateProxy(shape);
         c.OwnBody = own;
+        EnterTree(c);
     }
 
     private void Detach(Collider c)
@@ -149,26 +144,26 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Takes the collider's shape out of the Jitter2 world (its own body, or its place among a body's parts).
-    /// An own body and its shape are kept aside, out of the tree, for the next time the collider takes part.
+    /// An own body and its shape are kept aside, out of the trees, for the next time the collider takes part.
     /// </summary>
     private void DropShape(Collider c)
     {
         var shape = c.Shape;
         if (shape is not null) _byShape.Remove(shape.ShapeId);
+        LeaveTree(c);
         if (c.IsPart) RemoveByCreation(c.CallbackBody!.Parts, c);
-        else if (c.Proxy is { InTree: true } proxy)
-        {
-            _triggerTree.RemoveProxy(proxy);
-            proxy.InTree = false;
-            c.SpareShape = shape;
-            c.SpareWorld = this;
-        }
         else if (c.OwnBody is { } own)
         {
-            // Taking the shape off the body also drops its contacts and its place in the tree.
+            // Taking the shape off the body also drops its contacts and its place in Jitter2's tree.
             own.RemoveShape(shape!, MassInertiaUpdateMode.Preserve);
             c.SpareShape = shape;
             c.SpareBody = own;
+            c.SpareWorld = this;
+        }
+        else if (shape is not null)
+        {
+            // A trigger: only its shape is kept.
+            c.SpareShape = shape;
             c.SpareWorld = this;
         }
         c.Shape = null;
@@ -189,7 +184,6 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     private void AddTrigger(Collider c)
     {
-        _triggerLayers |= 1u << c.GameObject.Layer;
         c.TriggerIndex = _triggers.Count;
         _triggers.Add(c);
         _triggersUnsorted = true;
@@ -228,9 +222,10 @@ internal sealed partial class PhysicsWorld : IDisposable
             c.CallbackBody = null;
             c.IsPart = false;
             c.ListIndex = c.TriggerIndex = -1;
-            if (c.Proxy is not null) c.Proxy.InTree = false;
-            c.Pairs.Clear();
+            if (c.Proxy is not null) c.Proxy.Tree = null;
         }
+        // Every pair still linked to a collider is in the list, ended ones too, until the step that drops them.
+        foreach (var pair in _pairs) pair.Unlink();
         foreach (var rb in _bodies)
         {
             rb.World = null;
@@ -259,9 +254,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         _candidates.Clear();
         foreach (var c in _moved) c.QueuedToSync = false;
         _leftTheirBoxes.Clear();
-        _leftTriggerBoxes.Clear();
+        _leftLayerBoxes.Clear();
         _moved.Clear();
-        foreach (var list in _onLayer) list.Clear();
         _world.Dispose();
     }
 

@@ -126,6 +126,46 @@ public sealed class QueryTests
         }
     }
 
+    [Theory]
+    [InlineData("solid")]
+    [InlineData("trigger")]
+    [InlineData("body")]
+    public void Queries_look_on_a_collider_s_new_layer_after_its_object_changes_layer(string kind)
+    {
+        using var host = TestHost.Create();
+        GameObject go = null!;
+        host.LoadScene(_ =>
+        {
+            go = PhysicsFixture.Ball("it", Vector3.Zero, 0.5f, trigger: kind == "trigger", layer: 8);
+            if (kind == "body") go.Body(gravity: false);
+        });
+        host.Step();
+        go.Layer = 9;
+
+        Assert.Empty(OverlapSphere(Vector3.Zero, 0.1f, new LayerMask(1u << 8)));
+        Assert.Single(OverlapSphere(Vector3.Zero, 0.1f, new LayerMask(1u << 9)));
+        Assert.False(Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out _, 10f, new LayerMask(1u << 8), hitTriggers: true));
+        Assert.True(Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out var hit, 10f, new LayerMask(1u << 9), hitTriggers: true));
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Queries_find_a_falling_body_where_the_last_step_left_it()
+    {
+        using var host = TestHost.Create();
+        GameObject ball = null!;
+        host.LoadScene(_ => (ball = PhysicsFixture.Ball("ball", Vector3.Zero, 0.5f)).Body());
+        // Falling for a second carries the body far out of any box the trees kept for where it started.
+        host.Step(50);
+        var at = ball.Transform.Position;
+        Assert.True(at.Y < -3f);
+
+        Assert.Empty(OverlapSphere(Vector3.Zero, 0.6f));
+        Assert.Single(OverlapSphere(at, 0.1f));
+        Assert.True(Raycast(at - new Vector3(5, 0, 0), Vector3.UnitX, out var hit, 10f));
+        Assert.Equal(4.5f, hit.Distance, 2);
+    }
+
     [Fact]
     public void Raycast_hits_the_nearest_solid_collider_on_the_mask_and_skips_triggers_unless_asked()
     {

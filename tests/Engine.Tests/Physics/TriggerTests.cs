@@ -263,4 +263,31 @@ public sealed class TriggerTests
         host.Step();
         Assert.Equal(["range:enter enemy"], Calls.Log);
     }
+
+    [Fact]
+    public void A_new_peak_of_pairs_in_a_fresh_world_allocates_nothing()
+    {
+        using var host = TestHost.Create();
+        // Each round is a new world with new colliders, so nothing is left from an earlier peak; the runtime's
+        // own work (tiering up) seldom lands in every round.
+        var least = long.MaxValue;
+        for (var round = 0; round < 5 && least > 0; round++)
+        {
+            GameObject zone = null!;
+            host.LoadScene(_ =>
+            {
+                zone = PhysicsFixture.Box("zone", new Vector3(-20, 0, 0), new Vector3(8, 2, 8), trigger: true);
+                for (var i = 0; i < 40; i++) PhysicsFixture.Ball($"crate {i}", new Vector3(i % 8 - 3.5f, 0, i / 8 - 2f), 0.4f);
+            });
+            host.Step();
+            zone.Transform.Position = new Vector3(-10, 0, 0); // a first move, far from the crowd
+            host.Step();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            zone.Transform.Position = Vector3.Zero;
+            host.Step(2);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }

@@ -1,0 +1,94 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace HatTrick.Engine.Physics;
+
+/// <summary>
+/// A collider's entry in its world's query tree for its layer. Its node stands in a box enlarged around the
+/// collider, so a collider that moves is re-inserted only when it leaves that box, while the tree's tests of
+/// the entry itself see the exact box, so a query hands on no neighbour the enlargement alone takes in; the
+/// exact shape answers rays.
+/// </summary>
+/// <remarks>Made once per collider and kept while it is switched off, so switching costs no allocation.</remarks>
+internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRayCastable
+{
+    // How far a collider may move, or grow, before it is re-inserted: a walking sense about once a second,
+    // a walking body about every 0.15 s, whose tighter box keeps small queries among a crowd to few candidates.
+    private const float TriggerMargin = 2f;
+    private const float SolidMargin = 0.5f;
+
+    public readonly Collider Collider = collider;
+
+    /// <summary>The tree the proxy stands in, or null while the collider takes no part.</summary>
+    public DynamicTree? Tree;
+
+    /// <summary>The layer whose tree holds the proxy.</summary>
+    public int Layer;
+
+    /// <summary>Which of its world's layer trees holds the proxy.</summary>
+    public int TreeIndex;
+
+    private JBoundingBox _box;
+    // Set while the tree takes the entry in, or waits to move it: it reads the box to keep for its node then.
+    private bool _inserting;
+
+    public int NodePtr { get; set; } = DynamicTree.NullNode;
+
+    public int SetIndex { get; set; } = -1;
+
+    public JVector Velocity => JVector.Zero;
+
+    public JBoundingBox WorldBoundingBox => _inserting ? _box : Collider.Bounds;
+
+    /// <summary>Whether the collider's exact box still fits in the box the tree knows.</summary>
+    public bool Holds(in JBoundingBox exact) => _box.Contains(in exact) == JBoundingBox.ContainmentType.Contains;
+
+    /// <summary>Whether the entry waits for its tree's next update to move its node.</summary>
+    public bool Staged => _inserting && Tree is not null;
+
+    /// <summary>Puts the entry into <paramref name="tree"/> in a new box enlarged around <paramref name="exact"/>.</summary>
+    public void Insert(DynamicTree tree, in JBoundingBox exact)
+    {
+        Enlarge(in exact);
+        _inserting = true;
+        tree.AddProxy(this, active: false);
+        _inserting = false;
+        Tree = tree;
+    }
+
+    /// <summary>Takes a new enlarged box around <paramref name="exact"/>, for the tree's next update to move the node there.</summary>
+    /// <remarks>An update moves its entries without the search for pairs to drop that a removal makes.</remarks>
+    public void Stage(in JBoundingBox exact)
+    {
+        Enlarge(in exact);
+        if (_inserting) return;
+        _inserting = true;
+        Tree!.ActivateProxy(this);
+    }
+
+    /// <summary>Rests the entry again after its tree's update.</summary>
+    public void Settle()
+    {
+        if (Tree is { } tree && tree.IsActive(this)) tree.DeactivateProxy(this);
+        _inserting = false;
+    }
+
+    private void Enlarge(in JBoundingBox exact)
+    {
+        var m = Collider.TriggerVolume ? TriggerMargin : SolidMargin;
+        var margin = new JVector(m, m, m);
+        _box = new JBoundingBox(exact.Min - margin, exact.Max + margin);
+    }
+
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var c = Collider;
+        PhysicsWorld.PoseOf(c, out var rotation, out var position);
+        var inverse = JQuaternion.Conjugate(rotation);
+        var localOrigin = JVector.Transform(origin - position, inverse);
+        var localDirection = JVector.Transform(direction, inverse);
+        var hit = c.Shape!.LocalRayCast(in localOrigin, in localDirection, out var localNormal, out lambda);
+        normal = JVector.Transform(localNormal, rotation);
+        return hit;
+    }
+}
