@@ -38,6 +38,9 @@ public abstract partial class Collider
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 
+    // Where the own body stood at the last trigger test (or when it joined): a quick mover is tested along the way from there.
+    internal Vector3 TestedPosition;
+
     // The transform's pose version when the own body was last synced; unchanged means not moved since.
     internal int SyncedVersion;
 

@@ -100,6 +100,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
         c.SyncedVersion = c.Transform.PoseVersion;
+        c.TestedPosition = position;
         c.OwnBody = own;
         c.Shape = shape;
         c.IsPart = false;
