@@ -85,6 +85,21 @@ public sealed class SmokeTests
         Assert.Contains("after 120 frames (2 s of game time)", output);
     }
 
+    [Fact]
+    public void A_new_process_on_the_same_data_continues_at_the_level_the_last_one_reached()
+    {
+        using var temp = new TempFolder();
+        string[] args = ["--headless", "--autoplay", "--levels", "1", "--seed", "1", "--data-dir", temp.Path];
+
+        var first = DesktopProcess.Run(args, window: false, Timeout);
+        var second = DesktopProcess.Run(args, window: false, Timeout);
+
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, $"{first.Output}\n{first.Errors}\n{second.Output}\n{second.Errors}");
+        Assert.Contains("level=1 scene=1 ", first.Output);
+        Assert.Contains("outcome=win", first.Output);
+        Assert.Contains("level=2 scene=2 ", second.Output);
+    }
+
     [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'.")]
     [InlineData("--frames", "--frames needs a value.")]

@@ -60,7 +60,8 @@ internal sealed class AutoplayRun
         else Losses++;
         _levelStartedAt = Time.GameTime;
         var line = level.ToString();
-        _output.WriteLine(line);
         Log.Write(line);
+        // A counted headless run keeps the log off the console, so its lines go there themselves.
+        if (!Log.ConsoleEnabled) _output.WriteLine(line);
     }
 }

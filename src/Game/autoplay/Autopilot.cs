@@ -37,10 +37,14 @@ public sealed class Autopilot : Behaviour
     private readonly SteeringSituation _situation = new();
     private readonly List<Vector3> _corners = [];
     private readonly List<SteeringCircle> _hazardsSeen = [];
+    private readonly List<Object> _done = [];
     private AutopilotInput? _input;
     private DataController? _controller;
-    private readonly List<Object> _done = [];
     private Button? _pending;
+    private Button? _start;
+    private ChoseView? _choice;
+    private WinView? _win;
+    private LoseView? _lose;
     private Object? _pendingFor;
     private float _pressAt;
     private float _goAt = -1f;
@@ -72,6 +76,16 @@ public sealed class Autopilot : Behaviour
         if (_input is null) return;
         _input.Stick = Vector2.Zero;
         _input.Touch = null;
+    }
+
+    // The screens are there from the scene's start; looking them up once spares a search of the scene every frame.
+    protected override void Start()
+    {
+        if (GameObject.Scene is not { } scene) return;
+        _start = scene.Find<MainView>()?.GetComponentInChildren<Button>(true);
+        _choice = scene.Find<ChoseView>();
+        _win = scene.Find<WinView>();
+        _lose = scene.Find<LoseView>();
     }
 
     protected override void Update()
@@ -127,17 +141,15 @@ public sealed class Autopilot : Behaviour
             else if (Time.GameTime >= _pressAt && ReadyToPress(_pending)) Press(_pending);
             return;
         }
-        var scene = GameObject.Scene;
-        if (scene is null) return;
-        if (scene.Find<MainView>() is { } start && start.GetComponentInChildren<Button>() is { } play && IsPressable(play) && !_done.Contains(play))
+        if (_start is { } play && IsPressable(play) && !_done.Contains(play))
         {
             Plan(play, play, minDelay);
         }
-        else if (scene.Find<ChoseView>() is { chose_btn: { } chose } view && IsPressable(chose) && NeedleShown(view) is { } arrow && !_done.Contains(arrow))
+        else if (_choice is { chose_btn: { } chose } view && IsPressable(chose) && NeedleShown(view) is { } arrow && !_done.Contains(arrow))
         {
             Plan(chose, arrow, Forced(view, arrow) >= 0 ? 0f : Random.Range(minDelay, maxDelay));
         }
-        else if (EndButton(scene) is { } end && !_done.Contains(end))
+        else if (EndButton() is { } end && !_done.Contains(end))
         {
             Plan(end, end, minDelay);
         }
@@ -154,7 +166,7 @@ public sealed class Autopilot : Behaviour
     // A forced choice waits for its needle to swing over the wanted section.
     private bool ReadyToPress(Button button)
     {
-        if (GameObject.Scene?.Find<ChoseView>() is not { } view || view.chose_btn != button || NeedleShown(view) is not { } arrow) return true;
+        if (_choice is not { } view || view.chose_btn != button || NeedleShown(view) is not { } arrow) return true;
         var wanted = Forced(view, arrow);
         return wanted < 0 || Arrow.SectionAt(arrow.Transform.LocalRotation.Z, arrow.sectionsNumber) == wanted;
     }
@@ -163,8 +175,7 @@ public sealed class Autopilot : Behaviour
     {
         _pending = null;
         if (_pendingFor is not null) _done.Add(_pendingFor);
-        var end = EndButton(GameObject.Scene!);
-        if (end == button) Report(button.GetComponentInParent<WinView>() is not null);
+        if (EndButton() == button) Report(button == _win?.Button);
         button.Click();
     }
 
@@ -177,10 +188,10 @@ public sealed class Autopilot : Behaviour
         return view.choseBullet is { ActiveInHierarchy: true } ? view.bulletArrow : null;
     }
 
-    private static Button? EndButton(Scene scene)
+    private Button? EndButton()
     {
-        if (scene.Find<WinView>()?.Button is { } next && IsPressable(next)) return next;
-        return scene.Find<LoseView>()?.Button is { } retry && IsPressable(retry) ? retry : null;
+        if (_win?.Button is { } next && IsPressable(next)) return next;
+        return _lose?.Button is { } retry && IsPressable(retry) ? retry : null;
     }
 
     private static bool IsPressable(Button button) => !button.IsDestroyed && button.IsActiveAndEnabled && button.interactable;
