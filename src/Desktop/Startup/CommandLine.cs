@@ -17,6 +17,8 @@ internal static class CommandLine
           --check-content    load every scene and asset, print each error; exit 1 if any
           --autoplay         let the autopilot play (with a window or --headless)
           --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
+          --balance          with --headless --autoplay: every weapon with every bullet kind over the first
+                             levels; prints win rate, mean level time and damage per pair
           --help             show this text
 
         Measuring (frame rate uncapped, timings printed at exit):
@@ -62,6 +64,9 @@ internal static class CommandLine
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--balance":
+                    options = options with { Balance = true };
+                    break;
                 case "--bench-crowd":
                     if (!TryInt(flag, Value(), 0, out var crowd, out error)) return false;
                     options = options with { BenchCrowd = crowd };
@@ -95,6 +100,11 @@ internal static class CommandLine
         if (options.Levels is not null && !options.Autoplay)
         {
             error = "--levels counts the autopilot's levels; it needs --autoplay.";
+            return false;
+        }
+        if (options.Balance && !(options.Autoplay && options.Headless))
+        {
+            error = "--balance is an autopilot run without a window; it needs --headless --autoplay.";
             return false;
         }
         return true;

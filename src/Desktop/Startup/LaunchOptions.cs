@@ -24,6 +24,9 @@ internal sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/> and <see cref="Headless"/>: every weapon with every bullet kind over the first levels, as a table.</summary>
+    public bool Balance { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
