@@ -13,6 +13,8 @@ internal static class CommandLine
           --seed N           seed of the random generator
           --frames N         exit after N frames
           --screenshot FILE  save the last frame as a PNG before exiting
+          --screenshots DIR  the autopilot plays two levels while the start, choice, play, win and lose
+                             screens are saved into DIR as PNGs, then the program exits
           --headless         run without a window (with --frames N: N frames of 1/60 s)
           --check-content    load every scene and asset, print each error; exit 1 if any
           --autoplay         let the autopilot play (with a window or --headless)
@@ -40,6 +42,10 @@ internal static class CommandLine
 
             switch (flag)
             {
+                case "--screenshots":
+                    if (Value() is not { } folder) return Missing(flag, out error);
+                    options = options with { ScreenshotFolder = folder, Autoplay = true };
+                    break;
                 case "--data-dir" or "--content" or "--screenshot":
                     if (Value() is not { } text) return Missing(flag, out error);
                     options = flag switch
@@ -95,6 +101,11 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot go with --headless.";
+            return false;
+        }
+        if (options.Headless && options.ScreenshotFolder is not null)
+        {
+            error = "--screenshots needs a window; it cannot go with --headless.";
             return false;
         }
         if (options.Levels is not null && !options.Autoplay)
