@@ -16,8 +16,10 @@ internal sealed class ScreenshotTour : EngineSystem
 {
     // The autopilot waits this long before each press, so every screen is seen at rest first.
     private const float PressDelay = 3f;
-    private const int FireBullet = 1;
+    // A screen is taken once it has shown this long.
     private const float SettleSeconds = 1.6f;
+    // The fire kind's place in the bullet catalogue.
+    private const int FireBullet = 1;
     // Play is taken once a burning enemy is in view, or this long into the fight at the latest.
     private const float FightSeconds = 14f;
     private const float BurnSeconds = 4f;
@@ -51,7 +53,7 @@ internal sealed class ScreenshotTour : EngineSystem
             "start" => Settled(scene.Find<MainView>()?.GetComponentInChildren<Button>() is { } play && Pressable(play) ? play : null),
             "choice" => Settled(scene.Find<ChoseView>() is { choseWeapon.ActiveInHierarchy: true, chose_btn: { } chose } && Pressable(chose) ? chose : null),
             "play" => _gos == 1 && Fighting(scene),
-            "win" => Settled(scene.Find<WinView>()?.Button is { } next2 && Pressable(next2) ? next2 : null),
+            "win" => Settled(scene.Find<WinView>()?.Button is { } onward && Pressable(onward) ? onward : null),
             _ => Lost(scene),
         };
         if (!ready || Done) return null;

@@ -13,8 +13,8 @@ namespace HatTrick.Desktop.Startup;
 /// </summary>
 internal static partial class BalanceRun
 {
-    /// <summary>Levels 1 to this many are played with each pair: a few gentle ones and the first boss.</summary>
-    public const int Levels = 6;
+    /// <summary>Levels 1 to this many are played with each pair unless <c>--levels</c> says otherwise: a few gentle ones and the first boss.</summary>
+    public const int DefaultLevels = 6;
 
     private const float FrameTime = 1f / 60f;
 
@@ -38,6 +38,7 @@ internal static partial class BalanceRun
     private static int Tabulate(LaunchOptions options, string? contentRoot, TextWriter output, TextWriter progress)
     {
         var seed = options.Seed ?? 1;
+        var levels = options.Levels ?? DefaultLevels;
         var (weapons, bullets) = Catalogues(options, contentRoot);
         if (weapons.Length == 0 || bullets.Length == 0)
         {
@@ -45,7 +46,7 @@ internal static partial class BalanceRun
             return 1;
         }
         var table = new StringBuilder();
-        table.AppendLine(CultureInfo.InvariantCulture, $"levels 1-{Levels}, seed {seed}");
+        table.AppendLine(CultureInfo.InvariantCulture, $"levels 1-{levels}, seed {seed}");
         table.AppendLine();
         table.AppendLine("| weapon | bullet | wins | win rate | mean level time (s) | mean damage dealt | damage per second |");
         table.AppendLine("|---|---|---|---|---|---|---|");
@@ -55,7 +56,7 @@ internal static partial class BalanceRun
             for (var b = 0; b < bullets.Length; b++)
             {
                 var plays = new List<Play>();
-                for (var level = 1; level <= Levels; level++)
+                for (var level = 1; level <= levels; level++)
                 {
                     var play = PlayOne(options, contentRoot, w, b, level, seed);
                     if (play is null) failed = true;

@@ -19,8 +19,8 @@ internal static class CommandLine
           --check-content    load every scene and asset, print each error; exit 1 if any
           --autoplay         let the autopilot play (with a window or --headless)
           --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
-          --balance          with --headless --autoplay: every weapon with every bullet kind over the first
-                             levels; prints win rate, mean level time and damage per pair
+          --balance          with --headless --autoplay: every weapon with every bullet kind over levels 1 to 6
+                             (or --levels N); prints win rate, mean level time and damage per pair
           --help             show this text
 
         Measuring (frame rate uncapped, timings printed at exit):
