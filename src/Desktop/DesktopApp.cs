@@ -22,12 +22,14 @@ internal sealed class DesktopApp
     private ErrorScreen? _error;
     private bool _quit;
     private readonly AutoplayRun? _autoplay;
+    private readonly ScreenshotTour? _tour;
 
     private DesktopApp(LaunchOptions options, EngineHost host, RaylibInput input, GameWindow window, FontSet fonts, FrameRenderer renderer)
     {
         _options = options;
         // Watching the autopilot needs no progress lines: the window shows it.
         if (host.GetSystem<HatTrick.Game.Autoplay.AutopilotSystem>() is { } pilot) _autoplay = new AutoplayRun(pilot, options.Levels, Console.Out, TextWriter.Null);
+        if (options.ScreenshotFolder is { } folder) _tour = host.AddSystem(new ScreenshotTour(folder));
         _input = input;
         _host = host;
         _window = window;
@@ -73,13 +75,14 @@ internal sealed class DesktopApp
         for (var frame = 1; ; frame++)
         {
             var closing = _quit || Raylib.WindowShouldClose();
-            var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true };
+            var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } || _tour is { Done: true };
             var runGame = HandleInput(closing);
 
             Screen.SetSize(_window.RenderWidth, _window.RenderHeight);
             Raylib.BeginDrawing();
             DrawFrame(runGame);
             if (last && _options.ScreenshotPath is { } path) screenshotSaved = SaveScreenshot(path);
+            if (_tour?.Due() is { } picture) screenshotSaved &= SaveScreenshot(picture);
             Raylib.EndDrawing();
             stats?.FramePresented();
             if (last) break;

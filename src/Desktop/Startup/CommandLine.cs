@@ -13,10 +13,14 @@ internal static class CommandLine
           --seed N           seed of the random generator
           --frames N         exit after N frames
           --screenshot FILE  save the last frame as a PNG before exiting
+          --screenshots DIR  the autopilot plays two levels while the start, choice, play, win and lose
+                             screens are saved into DIR as PNGs, then the program exits
           --headless         run without a window (with --frames N: N frames of 1/60 s)
           --check-content    load every scene and asset, print each error; exit 1 if any
           --autoplay         let the autopilot play (with a window or --headless)
           --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
+          --balance          with --headless --autoplay: every weapon with every bullet kind over levels 1 to 6
+                             (or --levels N); prints win rate, mean level time and damage per pair
           --help             show this text
 
         Measuring (frame rate uncapped, timings printed at exit):
@@ -38,6 +42,10 @@ internal static class CommandLine
 
             switch (flag)
             {
+                case "--screenshots":
+                    if (Value() is not { } folder) return Missing(flag, out error);
+                    options = options with { ScreenshotFolder = folder, Autoplay = true };
+                    break;
                 case "--data-dir" or "--content" or "--screenshot":
                     if (Value() is not { } text) return Missing(flag, out error);
                     options = flag switch
@@ -61,6 +69,9 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--balance":
+                    options = options with { Balance = true };
                     break;
                 case "--bench-crowd":
                     if (!TryInt(flag, Value(), 0, out var crowd, out error)) return false;
@@ -92,9 +103,19 @@ internal static class CommandLine
             error = "--screenshot needs a window; it cannot go with --headless.";
             return false;
         }
+        if (options.Headless && options.ScreenshotFolder is not null)
+        {
+            error = "--screenshots needs a window; it cannot go with --headless.";
+            return false;
+        }
         if (options.Levels is not null && !options.Autoplay)
         {
             error = "--levels counts the autopilot's levels; it needs --autoplay.";
+            return false;
+        }
+        if (options.Balance && !(options.Autoplay && options.Headless))
+        {
+            error = "--balance is an autopilot run without a window; it needs --headless --autoplay.";
             return false;
         }
         return true;

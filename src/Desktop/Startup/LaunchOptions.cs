@@ -24,6 +24,12 @@ internal sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/> and <see cref="Headless"/>: every weapon with every bullet kind over the first levels, as a table.</summary>
+    public bool Balance { get; init; }
+
+    /// <summary>With the window: the autopilot plays while the README's pictures are saved into this folder.</summary>
+    public string? ScreenshotFolder { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>

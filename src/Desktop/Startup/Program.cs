@@ -68,7 +68,9 @@ internal static class Program
         var exitCode = 1;
         try
         {
-            exitCode = options.Headless
+            exitCode = options.Balance
+                ? BalanceRun.Run(options, contentRoot, Console.Out, Console.Error)
+                : options.Headless
                 ? HeadlessRunner.Run(options, contentRoot, dataDirectory)
                 : DesktopApp.Run(options, contentRoot, dataDirectory);
             return exitCode;

@@ -64,6 +64,9 @@ public abstract partial class Collider : IPoseListener
     /// <summary>Whether the collider waits in its world's list of moved colliders.</summary>
     internal bool QueuedToSync;
 
+    // Where the collider stood at the last trigger test (or when it joined): a quick mover is tested along the way from there.
+    internal Vector3 TestedPosition;
+
     /// <summary>Whether the collider already hears its transform's pose changes.</summary>
     internal bool ListensToPose;
 

@@ -35,6 +35,7 @@ internal sealed partial class PhysicsWorld
                 Touch(trigger, other);
             }
         }
+        SweepMovers();
         CallPairs();
     }
 

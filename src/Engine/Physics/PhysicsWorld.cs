@@ -104,6 +104,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         c.WorldPose(out var position, out var rotation);
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
+        c.TestedPosition = position;
         var shape = reuse && c.SpareShape is { } kept ? kept : c.CreateShape(scale);
         c.SpareShape = null;
         c.Shape = shape;

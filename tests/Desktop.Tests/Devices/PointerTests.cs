@@ -2,7 +2,7 @@ using HatTrick.Desktop.Tests.TestKit;
 
 namespace HatTrick.Desktop.Tests.Devices;
 
-/// <summary>A real mouse drag over the real window reaches the demo's joystick through the program's input source.</summary>
+/// <summary>Real mouse presses and drags over the real window reach the game through the program's input source.</summary>
 public sealed class PointerTests
 {
     [ScriptedPointerFact]
@@ -33,6 +33,57 @@ public sealed class PointerTests
         var (pressX, pressY) = (image.Width / 3f, image.Height * 4f / 5f);
         Assert.True(x > pressX + 10f && y < pressY - 5f, $"the knob at ({x:0}, {y:0}) follows the drag from ({pressX:0}, {pressY:0})");
         Assert.True(x < image.Width / 2f - 10f, $"the stick moved to the press, away from its place at rest (knob at {x:0})");
+    }
+
+    [ScriptedPointerFact]
+    public void Clicking_play_and_stopping_both_needles_starts_the_level()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("shot.png");
+        var data = temp.File("data");
+        // Play and both needles' stop button sit at the same place, low in the middle; each press waits for its screen.
+        var script = $$"""
+            set -e
+            "$DOTNET" "$GAME" --frames 1200 --screenshot '{{shot}}' --data-dir '{{data}}' --seed 1 &
+            game=$!
+            window=$(timeout 30 xdotool search --sync --onlyvisible --name '^HatTrick$' | head -n 1)
+            [ -n "$window" ] || { echo "the window never showed" >&2; exit 1; }
+            eval "$(xdotool getwindowgeometry --shell "$window")"
+            for press in play weapon bullet; do
+              sleep 2.5
+              # Held for a few frames: a press and release between two frames would not be seen.
+              xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 88 / 100))
+              sleep 0.1
+              xdotool mousedown 1
+              sleep 0.15
+              xdotool mouseup 1
+            done
+            wait $game
+            """;
+
+        var (code, output, errors) = DesktopProcess.RunScript(script, TimeSpan.FromSeconds(120));
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        var log = File.ReadAllLines(Path.Combine(data, "hattrick.log"));
+        var picks = log.Where(line => line.Contains("Select '", StringComparison.Ordinal)).ToList();
+        Assert.True(picks.Count == 2, "a weapon and a bullet kind were picked:\n" + string.Join("\n", log));
+        // After GO the play display shows its coin counter in the top left corner, where the sky was before.
+        var image = PngImage.Read(shot);
+        Assert.True(GoldIn(image, image.Width / 4, image.Height / 12) > 200, "the play display shows after GO");
+    }
+
+    private static int GoldIn(PngImage image, int width, int height)
+    {
+        var n = 0;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r > 200 && g > 150 && b < 90) n++;
+            }
+        }
+        return n;
     }
 
     // The knob is the only near-white thing in the lower half of the demo.

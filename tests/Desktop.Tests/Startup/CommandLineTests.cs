@@ -31,6 +31,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 10 -x", "Unknown option '-x'.")]
     [InlineData("--autoplay --levels 0", "--levels needs a whole number of at least 1, not '0'.")]
     [InlineData("--headless --levels 3", "--levels counts the autopilot's levels; it needs --autoplay.")]
+    [InlineData("--autoplay --balance", "--balance is an autopilot run without a window; it needs --headless --autoplay.")]
     public void A_bad_flag_says_what_is_wrong(string args, string expected)
     {
         Assert.False(CommandLine.TryParse(args.Split(' '), out _, out var error));

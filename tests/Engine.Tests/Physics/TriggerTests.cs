@@ -290,4 +290,37 @@ public sealed class TriggerTests
         }
         Assert.Equal(0, least);
     }
+
+    // A bullet flies by its transform and may be fired from inside what it hits: the step tests the way it came.
+    [Theory]
+    [InlineData("through a trigger", true, true, new[] { "zone:enter ball", "ball:enter zone", "zone:exit ball", "ball:exit zone" })]
+    [InlineData("through a wall", false, true, new[] { "ball:enter zone", "zone:enter ball", "ball:exit zone", "zone:exit ball" })]
+    [InlineData("out of a trigger it was switched on inside", true, false, new[] { "zone:enter ball", "ball:enter zone", "zone:exit ball", "ball:exit zone" })]
+    [InlineData("past a trigger, beside it", true, true, new string[0])]
+    public void A_quick_trigger_meets_what_lies_on_its_way_between_two_steps(string way, bool zoneIsTrigger, bool startsOutside, string[] expected)
+    {
+        using var host = TestHost.Create();
+        GameObject ball = null!;
+        var side = way.Contains("beside") ? 3f : 0f;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(0.2f, 2, 2), trigger: zoneIsTrigger).AddComponent<ContactRecorder>();
+            ball = PhysicsFixture.Ball("ball", new Vector3(startsOutside ? -0.45f : 0, 0, side), 0.1f, trigger: true);
+            ball.Body(kinematic: true, gravity: false);
+            ball.AddComponent<ContactRecorder>();
+            ball.SetActive(!startsOutside);
+        });
+        if (startsOutside)
+        {
+            ball.SetActive(true);
+            host.Step();
+        }
+        Assert.Empty(Calls.Log);
+
+        // Farther in one step than the ball and the zone are wide, but no jump: the body is swept there.
+        ball.Transform.Position = new Vector3(startsOutside ? 0.45f : 0.9f, 0, side);
+        host.Step(2);
+
+        Assert.Equal(expected, Calls.Log);
+    }
 }

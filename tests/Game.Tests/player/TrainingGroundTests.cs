@@ -69,6 +69,55 @@ public sealed class TrainingGroundTests
         Assert.Equal(0, host.ExceptionCount);
     }
 
+    // At arm's length the muzzle is inside the enemy, and a bullet may be fired and moved before the next physics
+    // step looks: every bullet still counts, at a steady frame rate and at a slow one.
+    [Theory]
+    [InlineData("Rifle", 60)]
+    [InlineData("Shotgun", 60)]
+    [InlineData("Machinegun", 60)]
+    [InlineData("Rifle", 30)]
+    [InlineData("Shotgun", 30)]
+    [InlineData("Machinegun", 30)]
+    public void Every_bullet_fired_at_an_enemy_at_arms_length_hurts_it(string weaponName, int framesPerSecond)
+    {
+        using var host = TestHost.Create(seed: 5, contentRoot: Repository.Content);
+        var dt = 1f / framesPerSecond;
+        host.Enter(0);
+        host.Frame(dt);
+        var player = Shared.PlayerModel.Value!;
+        var template = Shared.WeaponManager.Value.Weapons.Single(w => w.Model!.weaponName == weaponName);
+        var weapon = QuickStart.Arm(player, template)!;
+        // Lightning hurts only by its hit here, with no second enemy to jump to.
+        var kind = Shared.BulletManager.Value.Bullets.Single(b => b.Model!.bulletName == "Lightning");
+        Shared.BulletManager.Value.SelectBullet(kind);
+        Shared.DebuffManager.SelectEffect(kind);
+        Publish(MessageService.GO);
+        var enemies = Shared.AmountEnemy.ToList();
+        var enemy = enemies[0];
+        foreach (var other in enemies.Skip(1)) other.Transform.Position += new Vector3(100, 0, 100);
+        enemy.Model!.agent!.Enabled = false;
+        enemy.Model.HP = 10_000;
+        var shots = 0;
+        MessageBus.Receive(MessageService.RELOAD).Subscribe(m => shots += m.Sender == weapon ? 1 : 0);
+
+        var ahead = player.Transform.Position + new Vector3(0, 0, 1f);
+        for (var t = 0f; t < 3f; t += dt)
+        {
+            enemy.Transform.Position = ahead;
+            host.Frame(dt);
+        }
+        Object.Destroy(weapon.GameObject);
+        player.weapon = null;
+        host.Frames(framesPerSecond / 2, dt);
+
+        var model = weapon.Model!;
+        var perShot = model.weaponsType == TypeOfWeapon.Shotgun ? model.amountBullet : 1;
+        var hit = (int)(kind.Model!.damage * model.damage);
+        Assert.True(shots >= 3, $"{shots} shots");
+        Assert.Equal(shots * perShot * hit, 10_000 - enemy.Model.HP);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
     private static IEnumerable<GameObject> ShownEffects() =>
         PoolDamageEffect.Instance!.Transform.Children.Select(c => c.GameObject).Where(o => o.ActiveSelf && o.Name.StartsWith("SimpleHit", StringComparison.Ordinal));
 
