@@ -1,6 +1,7 @@
 using System.Collections;
 using HatTrick.Engine;
 using HatTrick.Engine.Physics;
+using HatTrick.Engine.Rendering;
 using HatTrick.Game.Core;
 using HatTrick.Game.Platform;
 using HatTrick.Game.Pools;
@@ -21,6 +22,7 @@ public sealed class EnemyPresenter : Behaviour
 
     [SerializeField] private EnemyView? _view;
     [SerializeField] private EnemyModel? _model;
+    private MaterialFlash? _flash;
     private bool _stopGame;
 
     /// <summary>The enemy's designer values and state.</summary>
@@ -35,6 +37,7 @@ public sealed class EnemyPresenter : Behaviour
     {
         _view ??= GetComponent<EnemyView>();
         _model ??= GetComponent<EnemyModel>();
+        _flash = GameObject.GetComponentInChildren<MaterialFlash>();
         if (_model is null) return;
         _model.DataController ??= new DataController();
         MessageBus.Receive(MessageService.STOP_GAME).Subscribe(this, static (_, p) => p.StopGame()).AddTo(GameObject);
@@ -56,6 +59,7 @@ public sealed class EnemyPresenter : Behaviour
         if (model is null || model.isDie) return;
         if (!CanMove.Value) CanMove.Value = true;
         model.HP -= damage;
+        _flash?.Flash();
         if (model.HP <= 0) SetDie();
         _view?.RefreshHP(model.HP, model.MaxHP);
         ShowDamage(damage);
