@@ -10,7 +10,7 @@ namespace HatTrick.Game.Player;
 public sealed class WeaponView : Behaviour
 {
     /// <summary>How far a shot throws the weapon back, in world units.</summary>
-    public float kickDistance = 0.09f;
+    public float kickDistance = 0.06f;
 
     /// <summary>Seconds the weapon takes to come back.</summary>
     public float kickTime = 0.1f;
