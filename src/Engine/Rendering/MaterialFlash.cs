@@ -21,17 +21,18 @@ public sealed class MaterialFlash : Behaviour
     private readonly List<(Material Material, Color Emission)> _lit = [];
     private Color _tint;
     private float _left;
+    private float _length;
 
     /// <summary>Whether a flash is fading.</summary>
     public bool IsFlashing => _left > 0f;
 
-    /// <summary>Starts a flash in <see cref="color"/>.</summary>
-    public void Flash() => Flash(color);
+    /// <summary>Starts a flash in <see cref="color"/> over <see cref="duration"/>.</summary>
+    public void Flash() => Flash(color, duration);
 
-    /// <summary>Starts a flash in <paramref name="tint"/>.</summary>
-    public void Flash(Color tint)
+    /// <summary>Starts a flash in <paramref name="tint"/> that fades over <paramref name="seconds"/>.</summary>
+    public void Flash(Color tint, float seconds)
     {
-        if (!GameObject.ActiveInHierarchy || duration <= 0f) return;
+        if (!GameObject.ActiveInHierarchy || seconds <= 0f) return;
         if (_lit.Count == 0)
         {
             _renderers.Clear();
@@ -42,7 +43,8 @@ public sealed class MaterialFlash : Behaviour
             }
         }
         _tint = tint;
-        _left = duration;
+        _length = seconds;
+        _left = seconds;
         Apply(1f);
     }
 
@@ -50,7 +52,7 @@ public sealed class MaterialFlash : Behaviour
     {
         if (_left <= 0f) return;
         _left -= Time.DeltaTime;
-        if (_left > 0f) Apply(_left / duration);
+        if (_left > 0f) Apply(_left / _length);
         else Restore();
     }
 

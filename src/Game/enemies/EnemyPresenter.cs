@@ -67,6 +67,9 @@ public sealed class EnemyPresenter : Behaviour
         Log.Write($"<color=#FF5C00>{damage} damage</color>");
     }
 
+    /// <summary>Tints the body for a moment, fading out: how a status shows as it takes hold.</summary>
+    public void Tint(Color color, float seconds) => _flash?.Flash(color, seconds);
+
     /// <summary>The hit frame of the attack animation: hurts the player if it is still within reach.</summary>
     internal void Attack()
     {
