@@ -143,6 +143,7 @@ internal sealed class RaylibInput : IInputSource
                 Key.Digit2 => [KeyboardKey.Two, KeyboardKey.Kp2],
                 Key.Digit3 => [KeyboardKey.Three, KeyboardKey.Kp3],
                 Key.Digit4 => [KeyboardKey.Four, KeyboardKey.Kp4],
+                Key.Digit5 => [KeyboardKey.Five, KeyboardKey.Kp5],
                 _ => [],
             };
         }

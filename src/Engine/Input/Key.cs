@@ -19,4 +19,5 @@ public enum Key
     Digit2,
     Digit3,
     Digit4,
+    Digit5,
 }

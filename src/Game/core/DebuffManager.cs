@@ -19,6 +19,7 @@ public sealed class DebuffManager
     public GameObject? poisonDamageEffect;
     public GameObject? lightningDamageEffect;
     public GameObject? simpleDamageEffect;
+    public GameObject? pushDamageEffect;
     public GameObject? fireDebuffEffect;
     public GameObject? poisonDebuffEffect;
     public GameObject? lightningDebuffEffect;
@@ -44,6 +45,10 @@ public sealed class DebuffManager
             case "Lightning":
                 SelectedDamage = lightningDamageEffect;
                 SelectedEffect = lightningDebuffEffect;
+                break;
+            case "Push":
+                SelectedDamage = pushDamageEffect;
+                SelectedEffect = null;
                 break;
             case "Fire":
                 SelectedDamage = fireDamageEffect;

@@ -1,6 +1,7 @@
 using System.Collections;
 using HatTrick.Engine;
 using HatTrick.Engine.Physics;
+using HatTrick.Engine.Rendering;
 using HatTrick.Game.Core;
 using HatTrick.Game.Platform;
 using HatTrick.Game.Pools;
@@ -21,6 +22,7 @@ public sealed class EnemyPresenter : Behaviour
 
     [SerializeField] private EnemyView? _view;
     [SerializeField] private EnemyModel? _model;
+    private MaterialFlash? _flash;
     private bool _stopGame;
 
     /// <summary>The enemy's designer values and state.</summary>
@@ -35,6 +37,7 @@ public sealed class EnemyPresenter : Behaviour
     {
         _view ??= GetComponent<EnemyView>();
         _model ??= GetComponent<EnemyModel>();
+        _flash = GameObject.GetComponentInChildren<MaterialFlash>();
         if (_model is null) return;
         _model.DataController ??= new DataController();
         MessageBus.Receive(MessageService.STOP_GAME).Subscribe(this, static (_, p) => p.StopGame()).AddTo(GameObject);
@@ -56,12 +59,16 @@ public sealed class EnemyPresenter : Behaviour
         if (model is null || model.isDie) return;
         if (!CanMove.Value) CanMove.Value = true;
         model.HP -= damage;
+        _flash?.Flash();
         if (model.HP <= 0) SetDie();
         _view?.RefreshHP(model.HP, model.MaxHP);
         ShowDamage(damage);
         if (model.Speed > 0) RoutineRunner.Run(SpeedDown(slowSpeed));
         Log.Write($"<color=#FF5C00>{damage} damage</color>");
     }
+
+    /// <summary>Tints the body for a moment, fading out: how a status shows as it takes hold.</summary>
+    public void Tint(Color color, float seconds) => _flash?.Flash(color, seconds);
 
     /// <summary>The hit frame of the attack animation: hurts the player if it is still within reach.</summary>
     internal void Attack()

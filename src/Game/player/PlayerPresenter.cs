@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HatTrick.Engine;
+using HatTrick.Engine.Rendering;
 using HatTrick.Game.Core;
 using HatTrick.Game.Enemies;
 using HatTrick.Game.Platform;
@@ -21,6 +22,7 @@ public sealed partial class PlayerPresenter : Behaviour
     private Vector3 _gravityVelocity;
     private bool _canMove;
     private bool _canShot;
+    private MaterialFlash? _hurtFlash;
 
     /// <summary>The current target; empty when there is none.</summary>
     public EnemyModel? currentEnemy;
@@ -34,6 +36,7 @@ public sealed partial class PlayerPresenter : Behaviour
     {
         _view ??= GetComponent<PlayerView>();
         _model ??= GetComponent<PlayerModel>();
+        _hurtFlash = GameObject.GetComponentInChildren<MaterialFlash>();
         if (_model is null) return;
         if (_view is not null) _view.joystick = _model.joystick;
         _model.DataController ??= new DataController();
@@ -75,6 +78,7 @@ public sealed partial class PlayerPresenter : Behaviour
     {
         if (_model is not { } model || model.IsDie) return;
         model.HP.Value -= damage;
+        _hurtFlash?.Flash();
         if (model.HP.Value <= 0)
         {
             model.IsDie = true;

@@ -1,4 +1,5 @@
 using HatTrick.Engine;
+using HatTrick.Engine.Rendering;
 using HatTrick.Game.Enemies;
 
 namespace HatTrick.Game.Projectiles;
@@ -9,6 +10,7 @@ public sealed class LightningDebuff : Behaviour
     private EnemyPresenter? _presenter;
     private readonly float _lifeTime = 2f;
     private readonly float _addedSpeed;
+    private static readonly Color s_stunTint = new(0.45f, 0.7f, 1f);
 
     protected override void Start()
     {
@@ -29,5 +31,6 @@ public sealed class LightningDebuff : Behaviour
         if (_presenter?.Model is not { } model) return;
         model.AddedSpeed = _addedSpeed;
         model.animator?.SetBool("Shake_b", true);
+        _presenter.Tint(s_stunTint, 0.6f);
     }
 }

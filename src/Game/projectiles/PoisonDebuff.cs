@@ -1,4 +1,5 @@
 using HatTrick.Engine;
+using HatTrick.Engine.Rendering;
 using HatTrick.Game.Enemies;
 using HatTrick.Game.Platform;
 
@@ -10,6 +11,7 @@ public sealed class PoisonDebuff : Behaviour
     private const float SlowFactor = 0.5f;
 
     private EnemyPresenter? _presenter;
+    private static readonly Color s_poisonTint = new(0.3f, 0.85f, 0.15f);
     private readonly SubscriptionBag _disposable = new();
 
     /// <summary>Seconds the slow lasts.</summary>
@@ -19,6 +21,7 @@ public sealed class PoisonDebuff : Behaviour
     {
         _presenter = GetComponent<EnemyPresenter>();
         if (_presenter?.Model is { } model) model.AddedSpeed = SlowFactor;
+        _presenter?.Tint(s_poisonTint, 0.6f);
         Destroy(this, lifeTime);
     }
 

@@ -7,14 +7,14 @@ using HatTrick.Game.Player;
 namespace HatTrick.Game.UI;
 
 /// <summary>
-/// Lets a scene without the choice screen try every bullet kind: the keys 1 to 4 pick a kind of the
+/// Lets a scene without the choice screen try every bullet kind: the keys 1 to 5 pick a kind of the
 /// catalogue and play the level again with it. The pick holds for the run.
 /// </summary>
 /// <remarks>Set up before the quick start, which reads the kind's name at its own set-up.</remarks>
 [ExecutionOrder(SetupOrder.Display)]
 public sealed class BulletKeys : Behaviour
 {
-    private static readonly Key[] s_keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
+    private static readonly Key[] s_keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
     [SerializeField] private QuickStart? _start;
     [SerializeField] private Text? kind_t;

@@ -100,6 +100,7 @@ public static class EnemyRig
         var body = Child(root, "Body", Vector3.Zero);
         var animator = body.AddComponent<Animator>();
         animator.Controller = Controller();
+        body.AddComponent<MaterialFlash>();
         body.AddComponent<EnemyAttack>();
         var hips = Bone(body, "Hips", new Vector3(0, 0.8f, 0));
         var chest = Bone(body, "Chest", new Vector3(0, 1.4f, 0));

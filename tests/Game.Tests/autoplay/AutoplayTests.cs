@@ -83,7 +83,7 @@ public sealed class AutoplayTests
         var pairs = new TheoryData<int, int>();
         for (var weapon = 0; weapon < 3; weapon++)
         {
-            for (var bullet = 0; bullet < 4; bullet++) pairs.Add(weapon, bullet);
+            for (var bullet = 0; bullet < 5; bullet++) pairs.Add(weapon, bullet);
         }
         return pairs;
     }

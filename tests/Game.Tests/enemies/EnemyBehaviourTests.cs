@@ -121,6 +121,27 @@ public sealed class EnemyBehaviourTests
         Assert.Equal(money + 5, data.Money.Value);
     }
 
+    [Fact]
+    public void Every_hit_on_a_living_enemy_flashes_its_body_and_a_hit_on_a_dead_one_does_not()
+    {
+        using var host = Arena();
+        PlayerAt(new Vector3(0, 0, 20));
+        var enemy = Enemy(Vector3.Zero, hp: 30);
+        host.Frame(Dt);
+        var flash = enemy.GameObject.GetComponentInChildren<MaterialFlash>()!;
+
+        enemy.SetDamage(10, 0.8f);
+        Assert.True(flash.IsFlashing);
+        host.RunFor(0.3f, Dt);
+        Assert.False(flash.IsFlashing);
+
+        enemy.SetDamage(20, 0.8f); // the killing hit still flashes
+        Assert.True(flash.IsFlashing);
+        host.RunFor(0.3f, Dt);
+        enemy.SetDamage(10, 0.8f);
+        Assert.False(flash.IsFlashing);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

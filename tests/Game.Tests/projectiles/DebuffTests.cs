@@ -1,5 +1,7 @@
 using System.Numerics;
 using HatTrick.Engine;
+using HatTrick.Engine.Rendering;
+using HatTrick.Game.Enemies;
 using HatTrick.Game.Projectiles;
 using HatTrick.Game.Tests.TestKit;
 using static HatTrick.Game.Tests.TestKit.EnemyRig;
@@ -11,6 +13,8 @@ namespace HatTrick.Game.Tests.Projectiles;
 public sealed class DebuffTests
 {
     private const float Step = 0.02f;
+
+    private static Color Glow(EnemyPresenter enemy) => enemy.GameObject.GetComponentInChildren<MeshRenderer>()!.Material.emission;
 
     [Fact]
     public void A_stun_holds_the_agent_at_zero_for_two_seconds_even_through_hits_then_gives_back_full_speed()
@@ -25,6 +29,8 @@ public sealed class DebuffTests
         enemy.GameObject.AddComponent<LightningDebuff>();
         host.Frame(Dt);
         Assert.Equal(0f, agent.Speed);
+        var glow = Glow(enemy); // the body lights up blue as the stun takes hold
+        Assert.True(glow.B > glow.R && glow.B > glow.G, glow.ToString());
         Assert.True(enemy.Model.animator!.GetBool("Shake_b"));
         host.RunFor(1f);
         enemy.SetDamage(1, 0.8f);
@@ -50,6 +56,8 @@ public sealed class DebuffTests
         enemy.GameObject.AddComponent<PoisonDebuff>();
         host.Frame(Dt);
         Assert.Equal(1.5f, agent.Speed);
+        var glow = Glow(enemy); // and green as the poison does
+        Assert.True(glow.G > glow.R && glow.G > glow.B, glow.ToString());
 
         enemy.SetDamage(1, 0.8f);
         Assert.Equal(0.8f, agent.Speed);

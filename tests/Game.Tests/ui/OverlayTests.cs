@@ -52,6 +52,34 @@ public sealed class OverlayTests
     }
 
     [Theory]
+    [InlineData("key")]
+    [InlineData("stick")]
+    public void The_hint_also_hides_after_a_first_step_by_keys_or_stick(string by)
+    {
+        using var host = Create();
+        var input = new ScriptedInput();
+        EngineInput.Source = input;
+        Animator animator = null!;
+        host.LoadScene(_ =>
+        {
+            var tutor = new GameObject("Hint").AddComponent<Tutor>();
+            animator = tutor.GameObject.AddHideAnimator();
+            animator.Enabled = false;
+            tutor.animator = animator;
+        });
+        Publish(MessageService.GO);
+        host.RunFor(1.1f, Dt);
+        input.SetLeftStick(new Vector2(0.3f, 0f)); // a resting thumb is no step
+        host.RunFor(2f, Dt);
+        Assert.False(animator.Hidden());
+
+        if (by == "key") input.SetKey(Key.D, true);
+        else input.SetLeftStick(new Vector2(0f, 0.8f));
+        host.RunFor(1.05f, Dt);
+        Assert.True(animator.Hidden());
+    }
+
+    [Theory]
     [InlineData(1f / 59.17f, "FPS: 59")]
     [InlineData(0.02f, "FPS: 50")]
     [InlineData(0.5f, "FPS: 2")]

@@ -1,6 +1,7 @@
 using System.Collections;
 using HatTrick.Engine;
 using HatTrick.Engine.Animation;
+using HatTrick.Engine.Input;
 using HatTrick.Game.Core;
 using HatTrick.Game.Platform;
 using R3;
@@ -9,7 +10,7 @@ namespace HatTrick.Game.UI;
 
 /// <summary>
 /// The level's tutorial hint: a pause after GO, then its animation, which hides a while after the
-/// player's first touch; the hint then removes itself.
+/// player's first touch or first step by keys or stick; the hint then removes itself.
 /// </summary>
 public sealed class Tutor : Behaviour
 {
@@ -31,10 +32,18 @@ public sealed class Tutor : Behaviour
         if (animator is not null) animator.Enabled = true;
         yield return null;
         // Presses during the pause or in the frame the hint appeared do not count.
-        while (!Engine.Input.Input.GetPointerDown()) yield return null;
+        while (!Moved()) yield return null;
         yield return new WaitForSeconds(_lifeTime);
         if (!IsAlive(this)) yield break;
         animator?.SetTrigger("Hide");
         Destroy(GameObject, 1f);
     }
+
+    private static readonly Key[] s_moveKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right];
+
+    // A player on keys or a gamepad never touches the screen, yet has learnt to move.
+    private static bool Moved() =>
+        Input.GetPointerDown()
+        || Array.Exists(s_moveKeys, Input.GetKeyDown)
+        || Input.GamepadLeftStick.LengthSquared() > 0.25f;
 }
