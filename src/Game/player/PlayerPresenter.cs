@@ -102,7 +102,7 @@ public sealed partial class PlayerPresenter : Behaviour
     private void Rotation(Vector3 direction)
     {
         var target = Target;
-        if (!Vectors.IsZero(_playerVelocity) && target is null)
+        if (!MathStep.IsZero(_playerVelocity) && target is null)
         {
             Transform.LookAt(Transform.Position + direction, Vector3.UnitY);
         }

@@ -41,7 +41,7 @@ public sealed class BulletPresenter : Behaviour
     protected override void OnEnable()
     {
         // A zero direction keeps the facing of the last life.
-        if (!Vectors.IsZero(direction)) Transform.LookAt(Transform.Position + direction, Vector3.UnitY);
+        if (!MathStep.IsZero(direction)) Transform.LookAt(Transform.Position + direction, Vector3.UnitY);
     }
 
     protected override void OnDisable() => _tmpTime = 0f;
@@ -64,7 +64,7 @@ public sealed class BulletPresenter : Behaviour
     private void Move(BulletModel model, float dt)
     {
         var position = Transform.Position;
-        Transform.Position = Vectors.MoveTowards(position, position + direction, model.speed * addedSpeed * dt);
+        Transform.Position = MathStep.MoveTowards(position, position + direction, model.speed * addedSpeed * dt);
     }
 
     private void SetDisable() => GameObject.SetActive(false);

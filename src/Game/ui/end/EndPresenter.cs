@@ -85,7 +85,7 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
         while (IsAlive(view))
         {
             var meter = view.SkinForeground;
-            var fill = meter is null ? target : MoveTowards(meter.FillAmount, target, model.fillSpeed * Time.DeltaTime);
+            var fill = meter is null ? target : MathStep.MoveTowards(meter.FillAmount, target, model.fillSpeed * Time.DeltaTime);
             if (meter is not null)
             {
                 meter.FillAmount = fill;
@@ -110,9 +110,6 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
             yield return null;
         }
     }
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     private static void EnableAnimator(GameObject? obj)
     {
