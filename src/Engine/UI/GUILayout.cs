@@ -3,35 +3,57 @@ using System.Numerics;
 namespace HatTrick.Engine.UI;
 
 /// <summary>
-/// Immediate-mode labels for <c>OnGUI</c>: each call adds a label below the previous one, from
-/// the window's top-left corner. The desktop draws <see cref="Labels"/>; the list is emptied at
-/// the end of every frame.
+/// Immediate-mode labels for <c>OnGUI</c>: each <see cref="Label(string, GUIStyle?)"/> call adds a
+/// label below the previous one, from the window's top-left corner; <see cref="LabelAtBottomLeft"/>
+/// places one in the bottom-left corner, outside that flow. The desktop draws <see cref="Labels"/>;
+/// the list is emptied at the end of every frame.
 /// </summary>
 public static class GUILayout
 {
     private const float Margin = 4f;
+    private const int DefaultFontSize = 20;
 
     private static readonly RunLocal<List<GuiLabel>> s_labels = new(() => []);
+
+    // Index in the labels of the last one placed by the flow, -1 before the first of the frame.
+    private static readonly RunLocal<int> s_lastFlow = new(() => -1);
 
     /// <summary>The labels made since the last frame ended, in call order.</summary>
     public static IReadOnlyList<GuiLabel> Labels => s_labels.Value;
 
-    /// <summary>Adds a label in <paramref name="style"/> (default style when null).</summary>
+    /// <summary>Adds a label in <paramref name="style"/> (default style when null) below the previous one.</summary>
     public static void Label(string text, GUIStyle? style = null)
     {
         text ??= "";
-        var fontSize = style?.fontSize ?? 20;
         var labels = s_labels.Value;
         var top = Screen.Height - Margin;
-        if (labels.Count > 0)
+        if (s_lastFlow.Value >= 0)
         {
-            var last = labels[^1];
+            var last = labels[s_lastFlow.Value];
             top = last.TopLeft.Y - Lines(last.Text) * last.FontSize - Margin;
         }
-        labels.Add(new GuiLabel(text, fontSize, style?.bold ?? false, style?.color ?? Rendering.Color.White, new Vector2(Margin, top)));
+        s_lastFlow.Value = labels.Count;
+        Add(text, style, top);
     }
 
-    internal static void Clear() => s_labels.Value.Clear();
+    /// <summary>
+    /// Adds a label in <paramref name="style"/> whose last line sits in the window's bottom-left corner,
+    /// where screens keep no controls; the top-down flow is not moved.
+    /// </summary>
+    public static void LabelAtBottomLeft(string text, GUIStyle? style = null)
+    {
+        text ??= "";
+        Add(text, style, Margin + Lines(text) * (style?.fontSize ?? DefaultFontSize));
+    }
+
+    internal static void Clear()
+    {
+        s_labels.Value.Clear();
+        s_lastFlow.Value = -1;
+    }
+
+    private static void Add(string text, GUIStyle? style, float top) =>
+        s_labels.Value.Add(new GuiLabel(text, style?.fontSize ?? DefaultFontSize, style?.bold ?? false, style?.color ?? Rendering.Color.White, new Vector2(Margin, top)));
 
     private static int Lines(string text)
     {

@@ -13,12 +13,13 @@ public sealed class GUILayoutTests
         protected internal override void OnGUI()
         {
             GUILayout.Label("FPS: 59", _style);
+            GUILayout.LabelAtBottomLeft("corner\nof two lines", _style);
             GUILayout.Label("second");
         }
     }
 
     [Fact]
-    public void Labels_from_OnGUI_stack_down_from_the_top_left_and_last_one_frame()
+    public void Labels_from_OnGUI_stack_down_from_the_top_left_beside_a_corner_label_and_last_one_frame()
     {
         using var host = TestHost.Create();
         new GameObject("fps").AddComponent<RateLabel>();
@@ -32,7 +33,8 @@ public sealed class GUILayoutTests
                 Assert.Equal(("FPS: 59", 50, true), (first.Text, first.FontSize, first.Bold));
                 Assert.True(first.TopLeft.Y > Screen.Height - 10);
             },
-            second => Assert.True(second.TopLeft.Y <= GUILayout.Labels[0].TopLeft.Y - 50));
+            corner => Assert.Equal(new System.Numerics.Vector2(4f, 104f), corner.TopLeft), // two lines of 50 above the margin
+            second => Assert.InRange(second.TopLeft.Y, Screen.Height - 70f, GUILayout.Labels[0].TopLeft.Y - 50));
 
         host.Frame(1f / 60); // no drawer headless: nothing adds labels
         Assert.Empty(GUILayout.Labels);

@@ -11,7 +11,7 @@ using EngineInput = HatTrick.Engine.Input.Input;
 
 namespace HatTrick.Game.Tests.UI;
 
-/// <summary>The shipped level scenes, in a build of their own, played by pointer presses from the start button to the end screens' buttons.</summary>
+/// <summary>The game's own build, played by pointer presses from the start button to the end screens' buttons.</summary>
 [Collection(HostCollection.Name)]
 public sealed class ScreensEndToEndTests
 {
@@ -27,8 +27,9 @@ public sealed class ScreensEndToEndTests
         }
     }
 
-    // Walks toward the nearest living enemy until it is inside the weapon's range, as a player would.
-    private static void Steer(ScriptedInput input)
+    // Walks toward the nearest living enemy until it is within the given distance: inside the weapon's range
+    // to win as a player would, or in among the enemies to be worn down.
+    private static void Steer(ScriptedInput input, float stopAt)
     {
         var player = Shared.PlayerModel.Value!;
         var from = player.Transform.Position;
@@ -37,18 +38,18 @@ public sealed class ScreensEndToEndTests
         var flat = new System.Numerics.Vector2(gap.X, gap.Z);
         var distance = flat.Length();
         var stick = Shared.AmountEnemy.Count == 0 || distance < 1e-3f ? System.Numerics.Vector2.Zero
-            : distance > 5.5f ? flat / distance
+            : distance > stopAt ? flat / distance
             : System.Numerics.Vector2.Zero;
         input.SetLeftStick(stick);
     }
 
-    private static void PlayUntil(EngineHost host, ScriptedInput input, Func<bool> done, string what)
+    private static void PlayUntil(EngineHost host, ScriptedInput input, float stopAt, Func<bool> done, string what)
     {
         var end = Time.GameTime + Limit;
         while (!done())
         {
             Assert.True(Time.GameTime < end, $"{what} did not happen within {Limit} s of play.");
-            Steer(input);
+            Steer(input, stopAt);
             host.Frame(Dt);
         }
         input.SetLeftStick(System.Numerics.Vector2.Zero);
@@ -96,14 +97,14 @@ public sealed class ScreensEndToEndTests
     public void A_level_is_won_from_the_start_button_on_left_with_the_progress_stored_and_the_next_lost_and_retried()
     {
         var folder = TestHost.NewDataDirectory();
-        using var host = TestHost.Create(seed: 3, LevelBuild.Of("Level00", "Level1", "Level2"), folder);
+        using var host = TestHost.Create(seed: 3, Repository.Content, folder);
         var input = new ScriptedInput();
         EngineInput.Source = input;
         var messages = RecordMessages();
         StoredSettings.SetInt("Money", 120);
         SceneManager.LoadScene(0);
         host.Frames(3, Dt);
-        Assert.Equal("Level1", host.ActiveScene.Name); // the first run jumps to the stored level, 1 when none is stored
+        Assert.Equal("Level01", host.ActiveScene.Name); // the first run jumps to the stored level, 1 when none is stored
         messages.Clear(); // the training ground starts itself before the jump
 
         PressThroughTheChoice(host, input, messages);
@@ -113,7 +114,7 @@ public sealed class ScreensEndToEndTests
         Assert.True(progress.money_t!.GameObject.ActiveInHierarchy);
         Assert.Equal("Level 1", progress.level_t!.Value);
 
-        PlayUntil(host, input, () => messages.Contains("STOP_GAME"), "The win");
+        PlayUntil(host, input, 5.5f, () => messages.Contains("STOP_GAME"), "The win");
         Assert.True(Shared.IsWin);
         var earned = Shared.Money.Value;
         Assert.True(earned > 120, "kills credit money");
@@ -126,7 +127,7 @@ public sealed class ScreensEndToEndTests
 
         host.Tap(input, win.next_btn!);
         host.Frames(2, Dt);
-        Assert.Equal("Level2", host.ActiveScene.Name);
+        Assert.Equal("Level02", host.ActiveScene.Name);
         Assert.Equal(left, StoredSettings.GetInt("Money", -1));
         Assert.Equal(2, StoredSettings.GetInt("Level", -1));
         Assert.Equal(0.2f, StoredSettings.GetFloat("CurrentProcent", -1f), 1e-6f);
@@ -134,7 +135,9 @@ public sealed class ScreensEndToEndTests
 
         messages.Clear();
         PressThroughTheChoice(host, input, messages);
-        PlayUntil(host, input, () => messages.Contains("STOP_GAME"), "The loss");
+        // Without its range the player finds no target and never fires, so standing among the enemies loses.
+        Shared.PlayerModel.Value!.distanceCollider!.Enabled = false;
+        PlayUntil(host, input, 0.5f, () => messages.Contains("STOP_GAME"), "The loss");
         Assert.False(Shared.IsWin);
         var lose = host.ActiveScene.Find<LoseView>()!;
         RunUntil(host, () => lose.retry_btn!.GameObject.ActiveInHierarchy, 6f, "The lose screen's button");
@@ -143,7 +146,7 @@ public sealed class ScreensEndToEndTests
 
         host.Tap(input, lose.retry_btn!);
         host.Frames(2, Dt);
-        Assert.Equal("Level2", host.ActiveScene.Name);
+        Assert.Equal("Level02", host.ActiveScene.Name);
         Assert.Equal(afterLoss, StoredSettings.GetInt("Money", -1));
         Assert.Equal(2, StoredSettings.GetInt("Level", -1));
         Assert.Equal(0.3f, StoredSettings.GetFloat("CurrentProcent", -1f), 1e-6f);

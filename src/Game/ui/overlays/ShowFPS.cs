@@ -21,5 +21,6 @@ public sealed class ShowFPS : Behaviour
 
     protected override void Start() => style = new GUIStyle { fontSize = 50, bold = true };
 
-    protected override void OnGUI() => GUILayout.Label(TextFor(Time.DeltaTime), style);
+    // Bottom-left: the top-left corner holds the money counter, and no screen keeps a control in that corner.
+    protected override void OnGUI() => GUILayout.LabelAtBottomLeft(TextFor(Time.DeltaTime), style);
 }
