@@ -41,18 +41,6 @@ internal sealed partial class PhysicsWorld
         return 2 * count <= _world.DynamicTree.Proxies.Count;
     }
 
-    private static void AddByCreation(List<Collider> list, Collider c)
-    {
-        var i = list.Count;
-        list.Add(c);
-        while (i > 0 && list[i - 1].CreationSeq > c.CreationSeq)
-        {
-            list[i] = list[i - 1];
-            i--;
-        }
-        list[i] = c;
-    }
-
     // Takes the trees' hits one by one, so those on other layers are dropped before they are sorted.
     private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers, JBoundingBox box) : ISink<IDynamicTreeProxy>
     {
@@ -62,7 +50,7 @@ internal sealed partial class PhysicsWorld
             if (c is null || c == except || c.World != owner || (layers & (1u << c.GameObject.Layer)) == 0) return;
             // A trigger is told by its exact box, not the enlarged one its tree keeps for it.
             if (item is ColliderProxy && JBoundingBox.Disjoint(in box, in c.Bounds)) return;
-            AddByCreation(owner._candidates, c);
+            InsertByCreation(owner._candidates, c);
         }
     }
 }

@@ -111,9 +111,5 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>The collider's box in the world, where its body or its own pose puts it.</summary>
-    private static void ExactBounds(Collider c)
-    {
-        PoseOf(c, out var orientation, out var position);
-        c.Shape!.CalculateBoundingBox(in orientation, in position, out c.Bounds);
-    }
+    private static void ExactBounds(Collider c) => c.Bounds = BoxNow(c);
 }
