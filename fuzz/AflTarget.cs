@@ -37,8 +37,9 @@ public static class AflTarget
             var path = Path.Combine(folder, SettingsSystem.FileName);
             using var memory = new MemoryStream();
             stream.CopyTo(memory);
-            File.WriteAllBytes(path, memory.ToArray());
-            if (SettingsFuzz.Check(path, memory.ToArray()) is { Length: > 0 } problem) throw new InvalidOperationException(problem);
+            var input = memory.ToArray();
+            File.WriteAllBytes(path, input);
+            if (SettingsFuzz.Check(path, input) is { Length: > 0 } problem) throw new InvalidOperationException(problem);
         });
     }
 }

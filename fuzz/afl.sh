@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Coverage-guided fuzzing of the content and settings readers with AFL++ through SharpFuzz.
-#   bash fuzz/afl.sh content [SECONDS] [CONTENT_FILE]   (default 600 s, Scenes/Demo.scene.json)
+#   bash fuzz/afl.sh content [SECONDS] [CONTENT_FILE]   (default 600 s, Scenes/Level01.scene.json)
 #   bash fuzz/afl.sh settings [SECONDS]
 # Needs afl-fuzz (the Debian package afl++) and the SharpFuzz tool (dotnet tool restore). Crashes land in
 # fuzz-afl/<mode>/out/default/crashes; each is an input that a reader did not end cleanly.
@@ -8,7 +8,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 mode=${1:?content or settings}
 seconds=${2:-600}
-file=${3:-Scenes/Demo.scene.json}
+file=${3:-Scenes/Level01.scene.json}
 work="fuzz-afl/$mode"
 rm -rf "$work" && mkdir -p "$work/in"
 

@@ -25,7 +25,7 @@ internal sealed class ScreenshotTour : EngineSystem
     private const float BurnSeconds = 4f;
 
     private readonly string _folder;
-    private readonly List<string> _saved = [];
+    private int _taken;
     private float _seenAt = -1f;
     private object? _seen;
     private float _goAt = -1f;
@@ -39,7 +39,7 @@ internal sealed class ScreenshotTour : EngineSystem
     }
 
     /// <summary>Every picture is saved.</summary>
-    public bool Done => _saved.Count == Names.Length;
+    public bool Done => _taken == Names.Length;
 
     private static readonly string[] Names = ["start", "choice", "play", "win", "lose"];
 
@@ -47,7 +47,7 @@ internal sealed class ScreenshotTour : EngineSystem
     public string? Due()
     {
         if (Host.ActiveScene is not { BuildIndex: > 0 } scene) return null;
-        var next = Names[Math.Min(_saved.Count, Names.Length - 1)];
+        var next = Names[Math.Min(_taken, Names.Length - 1)];
         var ready = next switch
         {
             "start" => Settled(scene.Find<MainView>()?.GetComponentInChildren<Button>() is { } play && Pressable(play) ? play : null),
@@ -57,7 +57,7 @@ internal sealed class ScreenshotTour : EngineSystem
             _ => Lost(scene),
         };
         if (!ready || Done) return null;
-        _saved.Add(next);
+        _taken++;
         return Path.Combine(_folder, next + ".png");
     }
 

@@ -16,6 +16,9 @@ internal sealed class PauseMenu(Func<GameOption, bool>? isOn = null, Action<Game
     private static readonly string[] MainItems = ["Resume", "Options", "Reset progress", "Quit"];
     private static readonly string[] ConfirmItems = ["Erase progress", "Cancel"];
     private static readonly GameOption[] Switches = Enum.GetValues<GameOption>();
+    // Made once: the options page asks for its items several times a frame.
+    private static readonly string[] OnLabels = [.. Switches.Select(o => GameOptions.Label(o) + ": On")];
+    private static readonly string[] OffLabels = [.. Switches.Select(o => GameOptions.Label(o) + ": Off")];
     private static readonly Color Dim = new(8, 12, 26, 160);
     private static readonly Color PanelColor = new(24, 30, 50, 240);
     private static readonly Color ItemColor = new(54, 64, 96, 255);
@@ -46,7 +49,7 @@ internal sealed class PauseMenu(Func<GameOption, bool>? isOn = null, Action<Game
     {
         for (var i = 0; i < Switches.Length; i++)
         {
-            _optionItems[i] = GameOptions.Label(Switches[i]) + (_isOn(Switches[i]) ? ": On" : ": Off");
+            _optionItems[i] = _isOn(Switches[i]) ? OnLabels[i] : OffLabels[i];
         }
         _optionItems[^1] = "Back";
         return _optionItems;
