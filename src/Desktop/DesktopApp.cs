@@ -161,7 +161,6 @@ internal sealed class DesktopApp
     {
         HatTrick.Game.Core.ExtensionModel.WipeStoredSettings();
         _window.Store();
-        if (_options.Levels is not null && _autoplay is not null) Console.WriteLine(_autoplay.Summary);
         StoredSettings.Save();
         Log.Write("Progress reset.");
         if (_host.ActiveScene.BuildIndex >= 0) SceneManager.LoadScene(_host.ActiveScene.BuildIndex);
