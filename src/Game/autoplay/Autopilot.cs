@@ -201,8 +201,8 @@ public sealed class Autopilot : Behaviour
         if (_reported || Data is not { } data) return;
         _reported = true;
         var seconds = _goAt < 0f ? 0f : (_stopAt < 0f ? Time.GameTime : _stopAt) - _goAt;
-        var weapon = data.WeaponManager.Value.SelectedWeapon?.GetComponent<Player.WeaponModel>()?.weaponName ?? "";
-        var bullet = data.BulletManager.Value.SelectedBullet?.GetComponent<BulletModel>()?.bulletName ?? "";
+        var weapon = data.WeaponManager.Value.SelectedWeapon is { } w ? WeaponManager.ModelOf(w)?.weaponName ?? "" : "";
+        var bullet = data.BulletManager.Value.SelectedBullet is { } b ? BulletManager.ModelOf(b)?.bulletName ?? "" : "";
         var level = new AutoplayLevel(_level, GameObject.Scene?.BuildIndex ?? -1, weapon, bullet, won, seconds, _money);
         EngineHost.Current.GetSystem<AutopilotSystem>()?.Report(level);
     }

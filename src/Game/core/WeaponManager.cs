@@ -36,6 +36,7 @@ public sealed class WeaponManager
         Weapons = [.. loaded.OrderBy(w => ModelOf(w)?.id ?? int.MaxValue)];
     }
 
-    // Templates are never set up, so a model the designer did not link is found on the template itself.
-    private static WeaponModel? ModelOf(WeaponPresenter weapon) => weapon.Model ?? weapon.GetComponent<WeaponModel>();
+    /// <summary>The weapon model of a template, linked or found on the template itself.</summary>
+    /// <remarks>Templates are never set up, so a model the designer did not link is found on the template itself.</remarks>
+    public static WeaponModel? ModelOf(WeaponPresenter weapon) => weapon.Model ?? weapon.GetComponent<WeaponModel>();
 }

@@ -62,7 +62,7 @@ public sealed class EnemyPresenter : Behaviour
         _flash?.Flash();
         if (model.HP <= 0) SetDie();
         _view?.RefreshHP(model.HP, model.MaxHP);
-        ShowDamage(damage);
+        PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
         if (model.Speed > 0) RoutineRunner.Run(SpeedDown(slowSpeed));
         Log.Write($"<color=#FF5C00>{damage} damage</color>");
     }
@@ -154,14 +154,6 @@ public sealed class EnemyPresenter : Behaviour
         Destroy(_view, RemovalDelay);
         Destroy(model, RemovalDelay);
         Log.Write("<color=#FF5C00>Enemy is die</color>");
-    }
-
-    private void ShowDamage(int damage)
-    {
-        if (PoolDamageText.Instance?.GetDamageInfo() is not { } info) return;
-        info.bodyTarget = _model!.pointForDebuff;
-        info.text = $"-{damage}";
-        info.GameObject.SetActive(true);
     }
 
     private void ReleaseCoin(Data? data)

@@ -87,12 +87,7 @@ public sealed partial class PlayerPresenter : Behaviour
             MessageBus.Publish(MessageController.Create(this, MessageService.STOP_GAME));
             Log.Write("<color=#FF5C00>Player is die</color>");
         }
-        if (PoolDamageText.Instance?.GetDamageInfo() is { } number)
-        {
-            number.bodyTarget = model.pointForDebuff;
-            number.text = "-" + damage.ToString(CultureInfo.InvariantCulture);
-            number.GameObject.SetActive(true);
-        }
+        PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"<color=#FF5C00>Player get damage {damage}</color>"));
     }
 

@@ -61,7 +61,7 @@ public sealed class PlayerStat : Behaviour
         while (!Gone(_hpValue_i))
         {
             var trail = _hpValue_i!;
-            trail.FillAmount = MathStepTowards(trail.FillAmount, target, speed * Time.DeltaTime);
+            trail.FillAmount = MathStep.MoveTowards(trail.FillAmount, target, speed * Time.DeltaTime);
             if (trail.FillAmount <= target) yield break;
             yield return null;
         }
@@ -85,7 +85,4 @@ public sealed class PlayerStat : Behaviour
 
     // A bar removed with its scene, or never set, is not touched.
     private static bool Gone(Image? bar) => !IsAlive(bar);
-
-    private static float MathStepTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

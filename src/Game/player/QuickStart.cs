@@ -29,7 +29,7 @@ public sealed class QuickStart : Behaviour
         if (IsAlive(player.weapon)) Destroy(player.weapon.GameObject);
         var weapon = Instantiate(template, point);
         player.weapon = weapon;
-        var model = template.Model ?? template.GetComponent<WeaponModel>();
+        var model = WeaponManager.ModelOf(template);
         if (player.distanceCollider is { } range && model is not null) range.Radius = model.distance;
         return weapon;
     }
@@ -37,7 +37,7 @@ public sealed class QuickStart : Behaviour
     protected override void Start()
     {
         if (new DataController().Data is not { } data) return;
-        var weapon = Array.Find(data.WeaponManager.Value.Weapons, w => (w.Model ?? w.GetComponent<WeaponModel>())?.weaponName == weaponName);
+        var weapon = Array.Find(data.WeaponManager.Value.Weapons, w => WeaponManager.ModelOf(w)?.weaponName == weaponName);
         var bullet = Array.Find(data.BulletManager.Value.Bullets, b => BulletManager.ModelOf(b)?.bulletName == bulletName);
         if (weapon is null || bullet is null)
         {

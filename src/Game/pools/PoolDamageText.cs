@@ -1,3 +1,4 @@
+using System.Globalization;
 using HatTrick.Engine;
 using HatTrick.Game.Core;
 using HatTrick.Game.UI;
@@ -24,4 +25,13 @@ public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
 
     /// <summary>A free damage number, or a new one; null when none can be had.</summary>
     public DamageInfo? GetDamageInfo() => Take();
+
+    /// <summary>Shows "-<paramref name="damage"/>" floating over <paramref name="body"/>; nothing when no number can be had.</summary>
+    public void Show(Transform? body, int damage)
+    {
+        if (GetDamageInfo() is not { } number) return;
+        number.bodyTarget = body;
+        number.text = "-" + damage.ToString(CultureInfo.InvariantCulture);
+        number.GameObject.SetActive(true);
+    }
 }

@@ -193,11 +193,5 @@ public static class PlayerRig
         return go;
     }
 
-    private static Transform Child(GameObject parent, string name, Vector3 local)
-    {
-        var child = new GameObject(name);
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        child.Transform.LocalPosition = local;
-        return child.Transform;
-    }
+    private static Transform Child(GameObject parent, string name, Vector3 local) => EnemyRig.Child(parent, name, local).Transform;
 }

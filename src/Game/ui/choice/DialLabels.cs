@@ -20,7 +20,7 @@ public sealed class DialLabels : Behaviour
     {
         if (new DataController().Data is not { } data) return;
         var names = catalogue == DialCatalogue.Weapons
-            ? data.WeaponManager.Value.Weapons.Select(w => (w.Model ?? w.GetComponent<Player.WeaponModel>())?.weaponName)
+            ? data.WeaponManager.Value.Weapons.Select(w => WeaponManager.ModelOf(w)?.weaponName)
             : data.BulletManager.Value.Bullets.Select(b => BulletManager.ModelOf(b)?.bulletName);
         var i = 0;
         foreach (var name in names)

@@ -1,4 +1,5 @@
 using HatTrick.Engine;
+using HatTrick.Game.Core;
 using HatTrick.Game.Player;
 
 namespace HatTrick.Game.UI;
@@ -11,7 +12,7 @@ internal static class PlayerHands
     {
         if (!Object.IsAlive(player)) return;
         player.weapon = Object.Instantiate(weapon, player.pointForWeapon);
-        var model = weapon.Model ?? weapon.GetComponent<WeaponModel>();
+        var model = WeaponManager.ModelOf(weapon);
         if (player.distanceCollider is { } range && model is not null) range.Radius = model.distance;
     }
 

@@ -39,5 +39,8 @@ public static class GameOptions
 
     private static bool DefaultOf(GameOption option) => option is GameOption.ScreenShake or GameOption.Vibration;
 
-    private static string KeyOf(GameOption option) => "Option" + option;
+    // Built once: a scene's options are read every frame to notice a switch.
+    private static readonly Dictionary<GameOption, string> s_keys = Enum.GetValues<GameOption>().ToDictionary(o => o, o => "Option" + o);
+
+    private static string KeyOf(GameOption option) => s_keys.TryGetValue(option, out var key) ? key : "Option" + option;
 }
