@@ -4,9 +4,9 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Rays and trigger tests look through trees of their own, one per layer for triggers and one per layer
-// for solid colliders, so a line of sight or a sense that sees a few layers never walks the crowds on the
-// others. Overlaps among solids use Jitter2's tree, kept tightest by its own upkeep for contacts and sweeps.
+// Queries, trigger tests and character moves look through trees of their own, one per layer for triggers
+// and one per layer for solid colliders, so a line of sight or a sense that sees a few layers never walks
+// the crowds on the others, and a query after a move never waits for Jitter2's tree, which only the step reads.
 internal sealed partial class PhysicsWorld
 {
     // Solid colliders' trees by layer, then triggers'.

@@ -26,7 +26,8 @@ internal sealed partial class PhysicsWorld
         _moved.Add(c);
     }
 
-    /// <summary>Carries the moved transforms to the colliders' own bodies: only what moved since the last time.</summary>
+    /// <summary>Carries the moved transforms to the colliders and the layer trees: only what moved since the last time.</summary>
+    /// <remarks>Jitter2's own tree is left to <see cref="RefreshSolverTree"/>: only the step reads it.</remarks>
     private void SyncMoved()
     {
         FollowLayers();
@@ -48,29 +49,25 @@ internal sealed partial class PhysicsWorld
             c.Moves = true;
         }
         _moved.Clear();
-        RefreshTree();
+        RefreshLayerTrees(_host.Project.FixedDeltaTime);
     }
 
-    /// <summary>Re-inserts what left its box in Jitter2's tree or in a layer's tree, before anything reads them; the rest stays as it is.</summary>
-    /// <remarks>One update of a tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
-    private void RefreshTree()
+    /// <summary>Re-inserts the own shapes that left their boxes in Jitter2's tree, before the step reads it; the rest stays as it is.</summary>
+    /// <remarks>One update of the tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
+    private void RefreshSolverTree()
     {
-        var dt = _host.Project.FixedDeltaTime;
-        if (_leftTheirBoxes.Count > 0)
+        if (_leftTheirBoxes.Count == 0) return;
+        var tree = _world.DynamicTree;
+        // The tree's own upkeep is left to the world's step, which follows.
+        tree.EnableAutomaticOptimization = false;
+        tree.Update(multiThread: false, _host.Project.FixedDeltaTime);
+        tree.EnableAutomaticOptimization = true;
+        foreach (var shape in _leftTheirBoxes)
         {
-            var tree = _world.DynamicTree;
-            // Queries come by the hundred each frame: the tree's own upkeep is left to the world's step.
-            tree.EnableAutomaticOptimization = false;
-            tree.Update(multiThread: false, dt);
-            tree.EnableAutomaticOptimization = true;
-            foreach (var shape in _leftTheirBoxes)
-            {
-                // A shape whose collider left the world since is no longer in the tree.
-                if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
-            }
-            _leftTheirBoxes.Clear();
+            // A shape whose collider left the world since is no longer in the tree.
+            if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
         }
-        RefreshLayerTrees(dt);
+        _leftTheirBoxes.Clear();
     }
 
     /// <summary>
@@ -111,7 +108,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Wakes the sleeping bodies that scenery moved by code since the last step now meets. Jitter2 tests no
     /// pair whose bodies both rest, and a static body always does, so without this a wall walked into a
-    /// sleeping crate would pass through it. Runs after the tree is refreshed, over its (few) pairs.
+    /// sleeping crate would pass through it. Runs after <see cref="RefreshSolverTree"/>, over the tree's (few) pairs.
     /// </summary>
     private void WakeBodiesSceneryMovedInto()
     {
