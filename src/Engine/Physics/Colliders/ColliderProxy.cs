@@ -61,9 +61,7 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
     public void Stage(in JBoundingBox exact)
     {
         Enlarge(in exact);
-        if (_inserting) return;
         _inserting = true;
-        Tree!.ActivateProxy(this);
     }
 
     /// <summary>Rests the entry again after its tree's update.</summary>

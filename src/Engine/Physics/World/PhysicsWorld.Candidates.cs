@@ -16,7 +16,7 @@ internal sealed partial class PhysicsWorld
     private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers, bool withTriggers = true)
     {
         _candidates.Clear();
-        var sink = new CandidateSink(this, except, layers, box);
+        var sink = new CandidateSink(this, except, box);
         for (var bits = layers; bits != 0; bits &= bits - 1)
         {
             var layer = BitOperations.TrailingZeroCount(bits);
@@ -25,13 +25,14 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    // Takes the trees' hits one by one, so those on other layers are dropped before they are sorted.
-    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers, JBoundingBox box) : ISink<IDynamicTreeProxy>
+    // Takes the trees' hits one by one. Every tree searched holds one layer asked for, and its entries
+    // follow their objects' layers before any search, so only the exact box is left to test.
+    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, JBoundingBox box) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item)
         {
             var c = owner.ColliderOf(item);
-            if (c is null || c == except || c.World != owner || (layers & (1u << c.GameObject.Layer)) == 0) return;
+            if (c is null || c == except) return;
             // An entry is told by its exact box, not the enlarged one its tree keeps for it.
             if (JBoundingBox.Disjoint(in box, in c.Bounds)) return;
             InsertByCreation(owner._candidates, c);

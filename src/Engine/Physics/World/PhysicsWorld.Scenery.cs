@@ -12,8 +12,8 @@ internal sealed partial class PhysicsWorld
 {
     // Colliders whose transforms moved since their own bodies were last placed, in the order they moved.
     private readonly List<Collider> _moved = [];
-    // Own shapes that left their boxes in the tree; the tree re-inserts them at its next update, then rests them again.
-    private readonly List<RigidBodyShape> _leftTheirBoxes = [];
+    // Colliders whose own shapes left their boxes in Jitter2's tree, for the step's refresh to re-insert.
+    private readonly List<Collider> _leftTheirBoxes = [];
     private bool _solidSceneryMoved;
     private long _sceneryMoves;
     private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _wakeIfMovedInto;
@@ -53,22 +53,34 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Re-inserts the own shapes that left their boxes in Jitter2's tree, before the step reads it; the rest stays as it is.</summary>
-    /// <remarks>One update of the tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
+    /// <remarks>An update of the tree re-inserts a batch with one search for neighbours each, cheaper than one by one.</remarks>
     private void RefreshSolverTree()
     {
         if (_leftTheirBoxes.Count == 0) return;
         var tree = _world.DynamicTree;
         // The tree's own upkeep is left to the world's step, which follows.
         tree.EnableAutomaticOptimization = false;
-        tree.Update(multiThread: false, _host.Project.FixedDeltaTime);
-        tree.EnableAutomaticOptimization = true;
-        foreach (var shape in _leftTheirBoxes)
+        for (var from = 0; from < _leftTheirBoxes.Count; from += TreeUpdateBatch)
         {
-            // A shape whose collider left the world since is no longer in the tree.
-            if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+            var to = Math.Min(from + TreeUpdateBatch, _leftTheirBoxes.Count);
+            for (var i = from; i < to; i++)
+            {
+                var c = _leftTheirBoxes[i];
+                c.LeftSolverBox = false;
+                // A collider that left the world since has no shape in the tree.
+                if (OwnShapeInTree(c) is { } shape) tree.ActivateProxy(shape);
+            }
+            tree.Update(multiThread: false, _host.Project.FixedDeltaTime);
+            for (var i = from; i < to; i++)
+            {
+                if (OwnShapeInTree(_leftTheirBoxes[i]) is { } shape && tree.IsActive(shape)) tree.DeactivateProxy(shape);
+            }
         }
+        tree.EnableAutomaticOptimization = true;
         _leftTheirBoxes.Clear();
     }
+
+    private RigidBodyShape? OwnShapeInTree(Collider c) => c.World == this && c.OwnBody is not null ? c.Shape : null;
 
     /// <summary>
     /// Moves a collider's own static body. Jitter2's pose setters re-insert the shape into the tree at once,
@@ -91,18 +103,18 @@ internal sealed partial class PhysicsWorld
         }
         var shape = c.Shape!;
         shape.UpdateWorldBoundingBox();
-        var tree = _world.DynamicTree;
-        if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+        if (!c.LeftSolverBox && !_world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
         {
-            tree.ActivateProxy(shape);
-            _leftTheirBoxes.Add(shape);
+            c.LeftSolverBox = true;
+            _leftTheirBoxes.Add(c);
         }
         if (!c.BuiltTrigger)
         {
             c.MovedInSceneryMove = _sceneryMoves;
             _solidSceneryMoved = true;
         }
-        FollowInTree(c);
+        // The shape's box was just worked out from the same pose.
+        FollowInTree(c, shape.WorldBoundingBox);
     }
 
     /// <summary>
