@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using HatTrick.Engine;
 using HatTrick.Engine.Navigation;
@@ -7,16 +8,22 @@ using HatTrick.Engine.Physics;
 namespace HatTrick.Bench;
 
 /// <summary>
-/// Agents (300 unless <c>--agents N</c>) chasing one moving target over a 60 x 60 m level with a few
-/// walls, each re-planning every 0.2 s the way enemies do, with physics on (a capsule per chaser and a
-/// waking sense on a child, a character controller on the target, solid walls and ground); reports the
-/// frame cost and the bytes allocated per frame. <c>--no-physics</c> leaves the colliders out, to tell
-/// the two costs apart; <c>--ray</c> has each chaser cast one ray a frame toward the target, as a line
-/// of sight would, and <c>--overlap</c> one small overlap for bodies around itself.
+/// Agents (300 unless <c>--agents N</c>) chasing one moving target over a level with a few walls, each
+/// re-planning every 0.2 s the way enemies do, with physics on (a capsule per chaser and a waking sense on
+/// a child, a character controller on the target, solid walls and ground); reports the frame cost and the
+/// bytes allocated per frame. <c>--no-physics</c> leaves the colliders out, to tell the two costs apart;
+/// <c>--ray</c> has each chaser cast one ray a frame toward the target, as a line of sight would, and
+/// <c>--overlap</c> one small overlap for bodies around itself.
 /// </summary>
+/// <remarks>
+/// The level is 60 x 60 m for 300 chasers and grows with the crowd, walls, spawn area and the target's
+/// round with it, so every chaser has the same room and a bigger crowd asks the same of each query;
+/// <c>--level M</c> keeps the side at M metres whatever the crowd, so a bigger crowd is also a denser one.
+/// </remarks>
 internal static class NavBench
 {
     private const int WarmUpFrames = 600;
+    private const float BaseSide = 60f;
     private const float Dt = 1f / 60f;
     private const int PlayerLayer = 8, EnemyLayer = 9, SenseLayer = 14;
     // A line of sight is blocked by walls and ends on the player; a look around for bodies skips the senses.
@@ -25,6 +32,8 @@ internal static class NavBench
     private static NavLoad s_load;
     private static bool s_physics = true;
     private static int s_agents = 300;
+    // Metres per unit of the 60 m level's layout.
+    private static float s_scale = 1f;
 
     /// <summary>What each chaser asks of physics every frame besides moving.</summary>
     public enum NavLoad { Plain, Ray, Overlap }
@@ -37,20 +46,33 @@ internal static class NavBench
         var physics = !args.Contains("--no-physics");
         var load = args.Contains("--ray") ? NavLoad.Ray : args.Contains("--overlap") ? NavLoad.Overlap : NavLoad.Plain;
         var agents = 300;
+        float? side = null;
         var counts = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--agents" && i + 1 < args.Length) agents = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--agents" && i + 1 < args.Length) agents = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--level" && i + 1 < args.Length) side = float.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (!args[i].StartsWith("--", StringComparison.Ordinal)) counts.Add(args[i]);
         }
-        var frames = counts.Count > 0 ? int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture) : 3000;
-        Measure(agents, physics, load, frames, WarmUpFrames, report: true);
+        var frames = counts.Count > 0 ? int.Parse(counts[0], CultureInfo.InvariantCulture) : 3000;
+        Measure(agents, physics, load, frames, WarmUpFrames, side, report: true);
     }
 
-    /// <summary>Builds the level with <paramref name="agents"/> chasers, warms it up and times <paramref name="frames"/> frames.</summary>
-    public static Outcome Measure(int agents, bool physics, NavLoad load, int frames, int warmUp, bool report = false)
+    /// <summary>The side of the level that gives <paramref name="agents"/> chasers the room 300 have on 60 m.</summary>
+    public static float SideFor(int agents) => BaseSide * MathF.Sqrt(agents / 300f);
+
+    /// <summary>
+    /// Builds the level with <paramref name="agents"/> chasers (its side <paramref name="side"/> metres, or
+    /// grown with the crowd when not given), warms it up and times <paramref name="frames"/> frames.
+    /// </summary>
+    public static Outcome Measure(int agents, bool physics, NavLoad load, int frames, int warmUp, float? side = null, bool report = false)
     {
         s_agents = agents;
+        s_scale = (side ?? SideFor(agents)) / BaseSide;
+        // What an earlier run in the same process left behind is not this run's cost.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         s_physics = physics;
         s_load = load;
         var data = Path.Combine(Path.GetTempPath(), "hattrick-bench", Guid.NewGuid().ToString("N"));
@@ -89,7 +111,7 @@ internal static class NavBench
         var outcome = new Outcome(costs, allocated / (double)frames);
         if (!report) return outcome;
         var baseline = EmptyFrameAllocation(data);
-        Console.WriteLine($"nav: {agents} agents, physics {(s_physics ? "on" : "off")}, load {load.ToString().ToLowerInvariant()}, {mesh.Columns} x {mesh.Rows} cells of {mesh.CellSize} m, {frames} frames after {warmUp} warm-up");
+        Console.WriteLine($"nav: {agents} agents, physics {(s_physics ? "on" : "off")}, load {load.ToString().ToLowerInvariant()}, level {BaseSide * s_scale:0.#} m, {mesh.Columns} x {mesh.Rows} cells of {mesh.CellSize} m, {frames} frames after {warmUp} warm-up");
         Console.WriteLine($"  frame cost  median {costs[frames / 2]:0.000} ms   p95 {costs[(int)(frames * 0.95)]:0.000} ms   max {costs[^1]:0.000} ms");
         Console.WriteLine($"  allocated   {allocated / (double)frames:0.0} bytes/frame (a frame of an empty scene: {baseline:0.0})");
         Console.WriteLine($"  flow fields {fields} built ({fields / (frames * Dt):0.0}/s), {fieldMs:0.000} ms each when grown over the whole level; {near} agents within 5 m of the target at the end");
@@ -126,7 +148,7 @@ internal static class NavBench
     {
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        ground.Transform.LocalScale = new Vector3(BaseSide * s_scale, 1f, BaseSide * s_scale);
         ground.AddComponent<NavMeshSurface>();
         if (s_physics) ground.AddComponent<BoxCollider>();
 
@@ -148,7 +170,7 @@ internal static class NavBench
         for (var i = 0; i < s_agents; i++)
         {
             var go = new GameObject($"Chaser {i}");
-            go.Transform.Position = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f);
+            go.Transform.Position = new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 56f - 28f) * s_scale;
             var agent = go.AddComponent<NavMeshAgent>();
             agent.Speed = 3f + random.NextSingle();
             var chaser = go.AddComponent<Chaser>();
@@ -173,16 +195,19 @@ internal static class NavBench
     private static void Wall(float x, float z, float sizeX, float sizeZ, float yaw)
     {
         var go = new GameObject("Wall");
-        go.Transform.Position = new Vector3(x, 1f, z);
-        go.Transform.LocalScale = new Vector3(sizeX, 2f, sizeZ);
+        // A wall keeps its thickness: only its place and length follow the level's size.
+        go.Transform.Position = new Vector3(x * s_scale, 1f, z * s_scale);
+        go.Transform.LocalScale = new Vector3(sizeX > 1f ? sizeX * s_scale : sizeX, 2f, sizeZ > 1f ? sizeZ * s_scale : sizeZ);
         go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         go.AddComponent<NavMeshObstacle>();
         if (s_physics) go.AddComponent<BoxCollider>();
     }
 
-    /// <summary>Runs a figure of eight across the level at a player's pace.</summary>
+    /// <summary>Runs a figure of eight across the level at a player's pace, whatever the level's size.</summary>
     private sealed class MovingTarget : Behaviour
     {
+        // A little above the round's own top speed of 7.2 m/s.
+        private const float Pace = 8f;
         private float _t;
         private CharacterController? _controller;
 
@@ -190,10 +215,18 @@ internal static class NavBench
 
         protected internal override void Update()
         {
-            _t += Time.DeltaTime * 0.18f;
-            var next = new Vector3(24f * MathF.Sin(_t), 0f, 16f * MathF.Sin(2f * _t));
-            if (_controller is null) Transform.Position = next;
-            else _controller.Move(next - Transform.Position with { Y = 0f } + new Vector3(0f, -0.1f, 0f));
+            _t += Time.DeltaTime * 0.18f / s_scale;
+            var next = new Vector3(24f * MathF.Sin(_t), 0f, 16f * MathF.Sin(2f * _t)) * s_scale;
+            if (_controller is null)
+            {
+                Transform.Position = next;
+                return;
+            }
+            // Shoved off its round by the crowd, it heads back at a runner's pace rather than in one leap.
+            var step = next - Transform.Position with { Y = 0f };
+            var most = Pace * Time.DeltaTime;
+            if (step.LengthSquared() > most * most) step = Vector3.Normalize(step) * most;
+            _controller.Move(step + new Vector3(0f, -0.1f, 0f));
         }
     }
 

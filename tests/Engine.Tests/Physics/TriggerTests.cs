@@ -191,6 +191,38 @@ public sealed class TriggerTests
         Assert.Equal(["zone:exit ball"], Calls.Log);
     }
 
+    [Fact]
+    public void A_layer_changed_by_a_collision_call_counts_for_the_trigger_tests_of_the_same_step()
+    {
+        using var host = TestHost.Create();
+        host.Project.SetLayersCollide(8, 9, false);
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            PhysicsFixture.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(4, 4, 4), trigger: true, layer: 8).AddComponent<ContactRecorder>();
+            var ball = PhysicsFixture.Ball("ball", new Vector3(0, 0.6f, 0), layer: 0);
+            ball.Body();
+            ball.AddComponent<LayerOnLanding>();
+        });
+        // The ball falls inside the zone, lands on the floor and leaves for a layer the zone does not meet.
+        host.Step(10);
+        var landed = Calls.Log.IndexOf("landed");
+        Assert.True(landed > 0, string.Join(", ", Calls.Log));
+        Assert.Equal("zone:enter ball", Calls.Log[0]);
+        Assert.Equal("zone:exit ball", Calls.Log[landed + 1]);
+        Assert.Equal(landed + 2, Calls.Log.Count);
+    }
+
+    /// <summary>Moves its object to layer 9 at its first collision.</summary>
+    private sealed class LayerOnLanding : Behaviour
+    {
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Calls.Log.Add("landed");
+            GameObject.Layer = 9;
+        }
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(100)] // too many on the layer to look at one by one: the tree finds them

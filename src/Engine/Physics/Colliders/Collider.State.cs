@@ -64,6 +64,9 @@ public abstract partial class Collider : IPoseListener
     /// <summary>Whether the collider waits in its world's list of moved colliders.</summary>
     internal bool QueuedToSync;
 
+    /// <summary>Whether the collider's own shape left its box in Jitter2's tree and waits for the step to re-insert it.</summary>
+    internal bool LeftSolverBox;
+
     // Where the collider stood at the last trigger test (or when it joined): a quick mover is tested along the way from there.
     internal Vector3 TestedPosition;
 

@@ -7,10 +7,10 @@ namespace HatTrick.Engine.Physics;
 /// A collider's entry in its world's query tree for its layer. Its node stands in a box enlarged around the
 /// collider, so a collider that moves is re-inserted only when it leaves that box, while the tree's tests of
 /// the entry itself see the exact box, so a query hands on no neighbour the enlargement alone takes in; the
-/// exact shape answers rays.
+/// exact shape answers rays and sweeps.
 /// </summary>
 /// <remarks>Made once per collider and kept while it is switched off, so switching costs no allocation.</remarks>
-internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRayCastable
+internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRayCastable, ISweepTestable
 {
     // How far a collider may move, or grow, before it is re-inserted: a walking sense about once a second,
     // a walking body about every 0.15 s, whose tighter box keeps small queries among a crowd to few candidates.
@@ -61,9 +61,7 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
     public void Stage(in JBoundingBox exact)
     {
         Enlarge(in exact);
-        if (_inserting) return;
         _inserting = true;
-        Tree!.ActivateProxy(this);
     }
 
     /// <summary>Rests the entry again after its tree's update.</summary>
@@ -91,4 +89,9 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
         normal = JVector.Transform(localNormal, rotation);
         return hit;
     }
+
+    // Only solid colliders, which always stand on a body, are swept against.
+    public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable =>
+        Collider.Shape!.Sweep(in support, in orientation, in position, in sweep, out pointA, out pointB, out normal, out lambda);
 }

@@ -12,44 +12,29 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _candidates = new(PairRoom);
 
     /// <summary>The registered colliders on <paramref name="layers"/> whose boxes meet <paramref name="box"/>, in creation order.</summary>
+    /// <remarks>Each layer's own trees are searched, so a sense that meets the player skips the crowd.</remarks>
     private void CollectCandidates(in JBoundingBox box, Collider? except, uint layers, bool withTriggers = true)
     {
         _candidates.Clear();
-        var sink = new CandidateSink(this, except, layers, box);
-        var fewSolids = FewSolidsOn(layers);
-        if (!fewSolids) _world.DynamicTree.Query(ref sink, in box);
+        var sink = new CandidateSink(this, except, box);
         for (var bits = layers; bits != 0; bits &= bits - 1)
         {
             var layer = BitOperations.TrailingZeroCount(bits);
-            if (fewSolids) SolidTree(layer)?.Query(ref sink, in box);
+            SolidTree(layer)?.Query(ref sink, in box);
             if (withTriggers) TriggerTree(layer)?.Query(ref sink, in box);
         }
     }
 
-    /// <summary>
-    /// Whether <paramref name="layers"/> hold at most half the solid colliders: then their own trees are
-    /// searched (a sense that meets the player skips the crowd), else Jitter2's tree of all of them, which
-    /// its upkeep keeps the tightest.
-    /// </summary>
-    private bool FewSolidsOn(uint layers)
-    {
-        var count = 0;
-        for (var bits = layers; bits != 0; bits &= bits - 1)
-        {
-            if (SolidTree(BitOperations.TrailingZeroCount(bits)) is { } tree) count += tree.Proxies.Count;
-        }
-        return 2 * count <= _world.DynamicTree.Proxies.Count;
-    }
-
-    // Takes the trees' hits one by one, so those on other layers are dropped before they are sorted.
-    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, uint layers, JBoundingBox box) : ISink<IDynamicTreeProxy>
+    // Takes the trees' hits one by one. Every tree searched holds one layer asked for, and its entries
+    // follow their objects' layers before any search, so only the exact box is left to test.
+    private readonly struct CandidateSink(PhysicsWorld owner, Collider? except, JBoundingBox box) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item)
         {
             var c = owner.ColliderOf(item);
-            if (c is null || c == except || c.World != owner || (layers & (1u << c.GameObject.Layer)) == 0) return;
-            // A trigger is told by its exact box, not the enlarged one its tree keeps for it.
-            if (item is ColliderProxy && JBoundingBox.Disjoint(in box, in c.Bounds)) return;
+            if (c is null || c == except) return;
+            // An entry is told by its exact box, not the enlarged one its tree keeps for it.
+            if (JBoundingBox.Disjoint(in box, in c.Bounds)) return;
             InsertByCreation(owner._candidates, c);
         }
     }

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Character controller moves: capsule sweeps through Jitter2's tree, sliding along what they meet.
+// Character controller moves: capsule sweeps through the solid trees of the layers the character meets, sliding along what they meet.
 internal sealed partial class PhysicsWorld
 {
     private const int SlideIterations = 4;
@@ -80,8 +80,7 @@ internal sealed partial class PhysicsWorld
             if (length < 1e-6f) break;
             JVector from = position;
             JVector along = remaining;
-            if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in from, in along, 1f, _moverPre, null,
-                    out var proxy, out _, out var touched, out var hitNormal, out var lambda))
+            if (!SweepMover(in capsule, in from, in along, out var proxy, out var touched, out var hitNormal, out var lambda))
             {
                 position += remaining;
                 break;
@@ -147,7 +146,7 @@ internal sealed partial class PhysicsWorld
         if (inward.LengthSquared() < 1e-8f) return false;
         JVector from = contact + Vector3.Normalize(inward) * 0.01f + new Vector3(0, 0.05f, 0);
         var down = -JVector.UnitY;
-        if (!_world.DynamicTree.RayCast(from, down, 0.1f, _moverRayPre, null, out _, out var surface, out _)) return false;
+        if (!RayMover(from, down, 0.1f, out var surface)) return false;
         return surface.Y >= steepest;
     }
 
@@ -159,7 +158,7 @@ internal sealed partial class PhysicsWorld
     {
         JVector from = centre;
         var down = -JVector.UnitY;
-        if (!_world.DynamicTree.RayCast(from, down, reach, _moverRayPre, null, out _, out var normal, out _)) return false;
+        if (!RayMover(from, down, reach, out var normal)) return false;
         return normal.Y < MathF.Cos(_mover!.SlopeLimit * MathF.PI / 180f);
     }
 
@@ -199,6 +198,39 @@ internal sealed partial class PhysicsWorld
         normal = n;
         depth = d;
         return true;
+    }
+
+    /// <summary>The nearest hit of the capsule swept along <paramref name="along"/> among the solids the character meets.</summary>
+    private bool SweepMover(in SupportPrimitives.Capsule capsule, in JVector from, in JVector along, out IDynamicTreeProxy? proxy, out JVector touched, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        touched = normal = JVector.Zero;
+        lambda = 1f;
+        var orientation = JQuaternion.Identity;
+        var found = false;
+        for (var bits = _host.Project.CollisionMaskOf(_mover!.GameObject.Layer); bits != 0; bits &= bits - 1)
+        {
+            // Each tree is searched only as far as the nearest hit found so far.
+            if (SolidTree(BitOperations.TrailingZeroCount(bits)) is not { } tree ||
+                !tree.SweepCast(in capsule, in orientation, in from, in along, lambda, _moverPre, null, out var hit, out _, out var point, out var n, out var l)) continue;
+            if (found && l >= lambda) continue;
+            (found, proxy, touched, normal, lambda) = (true, hit, point, n, l);
+        }
+        return found;
+    }
+
+    /// <summary>The normal of the nearest solid the character meets along a ray, if any within <paramref name="reach"/>.</summary>
+    private bool RayMover(JVector from, JVector direction, float reach, out JVector normal)
+    {
+        normal = JVector.Zero;
+        var found = false;
+        for (var bits = _host.Project.CollisionMaskOf(_mover!.GameObject.Layer); bits != 0; bits &= bits - 1)
+        {
+            if (SolidTree(BitOperations.TrailingZeroCount(bits)) is not { } tree ||
+                !tree.RayCast(from, direction, reach, _moverRayPre, null, out _, out var n, out var l)) continue;
+            (found, normal, reach) = (true, n, l);
+        }
+        return found;
     }
 
     private bool MoverAccepts(IDynamicTreeProxy proxy)

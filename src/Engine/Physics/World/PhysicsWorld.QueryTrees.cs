@@ -4,17 +4,21 @@ using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
 
-// Rays and trigger tests look through trees of their own, one per layer for triggers and one per layer
-// for solid colliders, so a line of sight or a sense that sees a few layers never walks the crowds on the
-// others. Overlaps among solids use Jitter2's tree, kept tightest by its own upkeep for contacts and sweeps.
+// Queries, trigger tests and character moves look through trees of their own, one per layer for triggers
+// and one per layer for solid colliders, so a line of sight or a sense that sees a few layers never walks
+// the crowds on the others, and a query after a move never waits for Jitter2's tree, which only the step reads.
 internal sealed partial class PhysicsWorld
 {
     // Solid colliders' trees by layer, then triggers'.
     private readonly DynamicTree?[] _layerTrees = new DynamicTree?[2 * ProjectSettings.LayerCount];
     private int _layerChangesSeen;
-    // Entries that left their boxes since the trees' last update, and the trees they stand in.
+    // Jitter2 lists the entries an update moves in a list that doubles, from 4, to the most it ever moved at
+    // once: updating at most this many at a time caps that list at a size a small crowd reaches in its first
+    // moves, so a crowd on the move allocates nothing after them.
+    private const int TreeUpdateBatch = 64;
+
+    // Entries that left their boxes since the trees' last update.
     private readonly List<ColliderProxy> _leftLayerBoxes = [];
-    private ulong _treesLeft;
     // Trees whose entries moved since the last step, for the step to tidy once.
     private ulong _treesMoved;
 
@@ -47,29 +51,45 @@ internal sealed partial class PhysicsWorld
     /// <summary>Follows a collider that moved: it is re-inserted, at the trees' next update, only when it leaves its enlarged box.</summary>
     private void FollowInTree(Collider c)
     {
+        if (c.Proxy is { Tree: not null }) FollowInTree(c, BoxNow(c));
+    }
+
+    /// <summary>Follows a collider that moved to <paramref name="exact"/>, its box already worked out.</summary>
+    private void FollowInTree(Collider c, in JBoundingBox exact)
+    {
         if (c.Proxy is not { Tree: not null } proxy) return;
-        ExactBounds(c);
-        if (proxy.Holds(in c.Bounds)) return;
+        c.Bounds = exact;
+        if (proxy.Holds(in exact)) return;
         if (!proxy.Staged)
         {
             _leftLayerBoxes.Add(proxy);
-            _treesLeft |= 1ul << proxy.TreeIndex;
             _treesMoved |= 1ul << proxy.TreeIndex;
         }
         proxy.Stage(in c.Bounds);
     }
 
-    /// <summary>Moves the entries that left their boxes, one update per tree, before anything reads the trees.</summary>
+    /// <summary>Moves the entries that left their boxes, a batch per update of their trees, before anything reads the trees.</summary>
     private void RefreshLayerTrees(float dt)
     {
-        if (_leftLayerBoxes.Count == 0) return;
-        for (var bits = _treesLeft; bits != 0; bits &= bits - 1)
+        for (var from = 0; from < _leftLayerBoxes.Count; from += TreeUpdateBatch)
         {
-            _layerTrees[BitOperations.TrailingZeroCount(bits)]?.Update(multiThread: false, dt);
+            var to = Math.Min(from + TreeUpdateBatch, _leftLayerBoxes.Count);
+            var trees = 0ul;
+            for (var i = from; i < to; i++)
+            {
+                var proxy = _leftLayerBoxes[i];
+                // An entry that left its tree since is no longer staged.
+                if (!proxy.Staged) continue;
+                proxy.Tree!.ActivateProxy(proxy);
+                trees |= 1ul << proxy.TreeIndex;
+            }
+            for (var bits = trees; bits != 0; bits &= bits - 1)
+            {
+                _layerTrees[BitOperations.TrailingZeroCount(bits)]?.Update(multiThread: false, dt);
+            }
+            for (var i = from; i < to; i++) _leftLayerBoxes[i].Settle();
         }
-        foreach (var proxy in _leftLayerBoxes) proxy.Settle();
         _leftLayerBoxes.Clear();
-        _treesLeft = 0;
     }
 
     /// <summary>Carries the parts of rigid bodies to where the step left them.</summary>

@@ -12,8 +12,8 @@ internal sealed partial class PhysicsWorld
 {
     // Colliders whose transforms moved since their own bodies were last placed, in the order they moved.
     private readonly List<Collider> _moved = [];
-    // Own shapes that left their boxes in the tree; the tree re-inserts them at its next update, then rests them again.
-    private readonly List<RigidBodyShape> _leftTheirBoxes = [];
+    // Colliders whose own shapes left their boxes in Jitter2's tree, for the step's refresh to re-insert.
+    private readonly List<Collider> _leftTheirBoxes = [];
     private bool _solidSceneryMoved;
     private long _sceneryMoves;
     private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _wakeIfMovedInto;
@@ -26,7 +26,8 @@ internal sealed partial class PhysicsWorld
         _moved.Add(c);
     }
 
-    /// <summary>Carries the moved transforms to the colliders' own bodies: only what moved since the last time.</summary>
+    /// <summary>Carries the moved transforms to the colliders and the layer trees: only what moved since the last time.</summary>
+    /// <remarks>Jitter2's own tree is left to <see cref="RefreshSolverTree"/>: only the step reads it.</remarks>
     private void SyncMoved()
     {
         FollowLayers();
@@ -48,30 +49,38 @@ internal sealed partial class PhysicsWorld
             c.Moves = true;
         }
         _moved.Clear();
-        RefreshTree();
+        RefreshLayerTrees(_host.Project.FixedDeltaTime);
     }
 
-    /// <summary>Re-inserts what left its box in Jitter2's tree or in a layer's tree, before anything reads them; the rest stays as it is.</summary>
-    /// <remarks>One update of a tree re-inserts them all with one search for neighbours each, cheaper than one by one.</remarks>
-    private void RefreshTree()
+    /// <summary>Re-inserts the own shapes that left their boxes in Jitter2's tree, before the step reads it; the rest stays as it is.</summary>
+    /// <remarks>An update of the tree re-inserts a batch with one search for neighbours each, cheaper than one by one.</remarks>
+    private void RefreshSolverTree()
     {
-        var dt = _host.Project.FixedDeltaTime;
-        if (_leftTheirBoxes.Count > 0)
+        if (_leftTheirBoxes.Count == 0) return;
+        var tree = _world.DynamicTree;
+        // The tree's own upkeep is left to the world's step, which follows.
+        tree.EnableAutomaticOptimization = false;
+        for (var from = 0; from < _leftTheirBoxes.Count; from += TreeUpdateBatch)
         {
-            var tree = _world.DynamicTree;
-            // Queries come by the hundred each frame: the tree's own upkeep is left to the world's step.
-            tree.EnableAutomaticOptimization = false;
-            tree.Update(multiThread: false, dt);
-            tree.EnableAutomaticOptimization = true;
-            foreach (var shape in _leftTheirBoxes)
+            var to = Math.Min(from + TreeUpdateBatch, _leftTheirBoxes.Count);
+            for (var i = from; i < to; i++)
             {
-                // A shape whose collider left the world since is no longer in the tree.
-                if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+                var c = _leftTheirBoxes[i];
+                c.LeftSolverBox = false;
+                // A collider that left the world since has no shape in the tree.
+                if (OwnShapeInTree(c) is { } shape) tree.ActivateProxy(shape);
             }
-            _leftTheirBoxes.Clear();
+            tree.Update(multiThread: false, _host.Project.FixedDeltaTime);
+            for (var i = from; i < to; i++)
+            {
+                if (OwnShapeInTree(_leftTheirBoxes[i]) is { } shape && tree.IsActive(shape)) tree.DeactivateProxy(shape);
+            }
         }
-        RefreshLayerTrees(dt);
+        tree.EnableAutomaticOptimization = true;
+        _leftTheirBoxes.Clear();
     }
+
+    private RigidBodyShape? OwnShapeInTree(Collider c) => c.World == this && c.OwnBody is not null ? c.Shape : null;
 
     /// <summary>
     /// Moves a collider's own static body. Jitter2's pose setters re-insert the shape into the tree at once,
@@ -94,24 +103,24 @@ internal sealed partial class PhysicsWorld
         }
         var shape = c.Shape!;
         shape.UpdateWorldBoundingBox();
-        var tree = _world.DynamicTree;
-        if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+        if (!c.LeftSolverBox && !_world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
         {
-            tree.ActivateProxy(shape);
-            _leftTheirBoxes.Add(shape);
+            c.LeftSolverBox = true;
+            _leftTheirBoxes.Add(c);
         }
         if (!c.BuiltTrigger)
         {
             c.MovedInSceneryMove = _sceneryMoves;
             _solidSceneryMoved = true;
         }
-        FollowInTree(c);
+        // The shape's box was just worked out from the same pose.
+        FollowInTree(c, shape.WorldBoundingBox);
     }
 
     /// <summary>
     /// Wakes the sleeping bodies that scenery moved by code since the last step now meets. Jitter2 tests no
     /// pair whose bodies both rest, and a static body always does, so without this a wall walked into a
-    /// sleeping crate would pass through it. Runs after the tree is refreshed, over its (few) pairs.
+    /// sleeping crate would pass through it. Runs after <see cref="RefreshSolverTree"/>, over the tree's (few) pairs.
     /// </summary>
     private void WakeBodiesSceneryMovedInto()
     {

@@ -20,6 +20,7 @@ internal sealed partial class PhysicsWorld
         MakeWaitingJoints();
         SyncShapes();
         SyncMoved();
+        RefreshSolverTree();
         WakeBodiesSceneryMovedInto();
         SyncBodies(dt);
         _world.Step(dt, multiThread: false);

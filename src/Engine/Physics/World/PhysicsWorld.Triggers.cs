@@ -16,6 +16,8 @@ internal sealed partial class PhysicsWorld
 
     private void RunTriggers()
     {
+        // A collision call may have moved an object to another layer: its entries follow before the searches.
+        FollowLayers();
         RemoveEndedPairs();
         if (_triggersUnsorted) SortTriggers();
         _step++;

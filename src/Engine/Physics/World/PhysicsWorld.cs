@@ -55,6 +55,10 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        // The lists of what moved can hold every collider, so they grow as colliders join, never mid-play.
+        _moved.EnsureCapacity(_colliders.Count);
+        _leftTheirBoxes.EnsureCapacity(_colliders.Count);
+        _leftLayerBoxes.EnsureCapacity(_colliders.Count);
         if (c.TriggerVolume) AddTrigger(c);
         Attach(c);
     }
@@ -254,6 +258,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         _pairByKey.Clear();
         _candidates.Clear();
         foreach (var c in _moved) c.QueuedToSync = false;
+        foreach (var c in _leftTheirBoxes) c.LeftSolverBox = false;
         _leftTheirBoxes.Clear();
         _leftLayerBoxes.Clear();
         _moved.Clear();
