@@ -190,4 +190,43 @@ public sealed class QueryTests
         Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, out _, 3f));
         Assert.False(Raycast(new Vector3(0, 0, 6), Vector3.UnitZ, out _), "a ray starting inside a collider does not hit it");
     }
+
+    [Fact]
+    public void A_whole_crowd_moving_at_once_in_a_fresh_world_allocates_nothing_in_its_queries_or_its_step()
+    {
+        using var host = TestHost.Create();
+        // The senses meet nothing here: a peak of trigger pairs is a test of its own.
+        for (var layer = 0; layer < ProjectSettings.LayerCount; layer++) host.Project.SetLayersCollide(14, layer, false);
+        var results = new List<Collider>(256);
+        // Each round is a new world, so its first crowd-wide move is a new peak for every list and tree;
+        // the runtime's own work (tiering up) seldom lands in every round.
+        var least = long.MaxValue;
+        for (var round = 0; round < 5 && least > 0; round++)
+        {
+            var crowd = new List<Transform>();
+            host.LoadScene(_ =>
+            {
+                PhysicsFixture.Floor();
+                for (var i = 0; i < 150; i++)
+                {
+                    var body = PhysicsFixture.Ball($"enemy {i}", new Vector3(i % 15 * 2f - 14f, 1, i / 15 * 2f - 9f), layer: 9);
+                    PhysicsFixture.Ball("sense", Vector3.Zero, 1.5f, trigger: true, layer: 14).Transform.SetParent(body.Transform, worldPositionStays: false);
+                    crowd.Add(body.Transform);
+                }
+            });
+            host.Step();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            // Every collider leaves the boxes its trees keep for it, then each asks around itself.
+            foreach (var t in crowd) t.Position += new Vector3(1.5f, 0, 0);
+            foreach (var t in crowd)
+            {
+                results.Clear();
+                OverlapSphere(t.Position, 1f, results, new LayerMask(1u << 9));
+            }
+            host.Step();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }

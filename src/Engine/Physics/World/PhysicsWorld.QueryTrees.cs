@@ -12,9 +12,8 @@ internal sealed partial class PhysicsWorld
     // Solid colliders' trees by layer, then triggers'.
     private readonly DynamicTree?[] _layerTrees = new DynamicTree?[2 * ProjectSettings.LayerCount];
     private int _layerChangesSeen;
-    // Jitter2 lists the entries an update moves in a list that doubles, from 4, to the most it ever moved at
-    // once: updating at most this many at a time caps that list at a size a small crowd reaches in its first
-    // moves, so a crowd on the move allocates nothing after them.
+    // The most entries one update of a tree moves: Jitter2 lists them in a list that grows to the most it
+    // ever moved at once, made this size when the tree is made (see TreeRoom).
     private const int TreeUpdateBatch = 64;
 
     // Entries that left their boxes since the trees' last update.
@@ -36,7 +35,7 @@ internal sealed partial class PhysicsWorld
         proxy.TreeIndex = c.TriggerVolume ? ProjectSettings.LayerCount + layer : layer;
         // Nothing pairs in these trees: they answer queries only. Their upkeep is left to the step: the
         // moves before each query are carried over on their own, and queries come by the hundred a frame.
-        var tree = _layerTrees[proxy.TreeIndex] ??= new DynamicTree(static (_, _) => false) { EnableAutomaticOptimization = false };
+        var tree = _layerTrees[proxy.TreeIndex] ??= TreeRoom.Made(new DynamicTree(static (_, _) => false) { EnableAutomaticOptimization = false }, TreeUpdateBatch);
         proxy.Insert(tree, in c.Bounds);
     }
 

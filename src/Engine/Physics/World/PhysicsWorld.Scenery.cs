@@ -16,7 +16,6 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _leftTheirBoxes = [];
     private bool _solidSceneryMoved;
     private long _sceneryMoves;
-    private Action<IDynamicTreeProxy, IDynamicTreeProxy>? _wakeIfMovedInto;
 
     /// <summary>Queues a collider whose transform may have moved, for the next query or step to carry over.</summary>
     public void PoseChanged(Collider c)
@@ -126,7 +125,7 @@ internal sealed partial class PhysicsWorld
     {
         if (!_solidSceneryMoved) return;
         _solidSceneryMoved = false;
-        _world.DynamicTree.EnumerateOverlaps(_wakeIfMovedInto ??= WakeIfMovedInto);
+        _world.DynamicTree.EnumerateOverlaps(_wakeIfMovedInto);
         _sceneryMoves++;
     }
 

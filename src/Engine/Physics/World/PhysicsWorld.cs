@@ -22,6 +22,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<CharacterJoint> _joints = [];
     private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _wakeIfMovedInto;
     private bool _disposed;
 
     public PhysicsWorld(EngineHost host, Vector3 gravity)
@@ -34,8 +35,10 @@ internal sealed partial class PhysicsWorld : IDisposable
             Gravity = gravity,
         };
         _world.DynamicTree.Filter = MayEverTouch;
+        TreeRoom.Made(_world.DynamicTree, TreeUpdateBatch);
         _world.BroadPhaseFilter = new LayerFilter(this);
         _onBeginCollide = OnBeginCollide;
+        _wakeIfMovedInto = WakeIfMovedInto;
         _rayPre = RayAccepts;
         _rayPost = RayResultAccepts;
         _moverPre = MoverAccepts;
