@@ -31,7 +31,11 @@ internal sealed partial class PhysicsWorld
         {
             RigidBodyShape shape = c.Shape!;
             PoseOf(c, out var orientation, out var bodyPosition);
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in position, in bodyPosition)) results.Add(c);
+            if (!SphereTests.TryOverlap(shape, in orientation, in bodyPosition, centre, radius, out var overlaps))
+            {
+                overlaps = NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in position, in bodyPosition);
+            }
+            if (overlaps) results.Add(c);
         }
     }
 
