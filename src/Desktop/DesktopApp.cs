@@ -28,7 +28,7 @@ internal sealed class DesktopApp
     {
         _options = options;
         // Watching the autopilot needs no progress lines: the window shows it.
-        if (host.GetSystem<HatTrick.Game.Autoplay.AutopilotSystem>() is { } pilot) _autoplay = new AutoplayRun(pilot, options.Levels, Console.Out, TextWriter.Null);
+        if (host.GetSystem<HatTrick.Game.Autoplay.AutopilotSystem>() is { } pilot) _autoplay = new AutoplayRun(pilot, options.Levels, Console.Out, null);
         if (options.ScreenshotFolder is { } folder) _tour = host.AddSystem(new ScreenshotTour(folder));
         _input = input;
         _host = host;
@@ -37,7 +37,10 @@ internal sealed class DesktopApp
         _renderer = renderer;
     }
 
-    /// <summary>Runs until the player quits or the frame count is reached; 1 when an error was shown or a screenshot failed.</summary>
+    /// <summary>
+    /// Runs until the player quits, the frame count is reached or the autopilot is done or stalls; 1 when an error
+    /// was shown, a screenshot failed or the autopilot stalled.
+    /// </summary>
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
         var input = new RaylibInput();
@@ -75,7 +78,7 @@ internal sealed class DesktopApp
         for (var frame = 1; ; frame++)
         {
             var closing = _quit || Raylib.WindowShouldClose();
-            var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } || _tour is { Done: true };
+            var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true };
             var runGame = HandleInput(closing);
 
             Screen.SetSize(_window.RenderWidth, _window.RenderHeight);
@@ -84,12 +87,13 @@ internal sealed class DesktopApp
             if (last && _options.ScreenshotPath is { } path) screenshotSaved = SaveScreenshot(path);
             if (_tour?.Due() is { } picture) screenshotSaved &= SaveScreenshot(picture);
             Raylib.EndDrawing();
+            _autoplay?.AfterFrame();
             stats?.FramePresented();
             if (last) break;
         }
 
         _window.Store();
-        if (_options.Levels is not null && _autoplay is not null) Console.WriteLine(_autoplay.Summary);
+        _autoplay?.Finish();
         if (stats is not null)
         {
             var scene = _renderer.Scene;
@@ -97,7 +101,7 @@ internal sealed class DesktopApp
             var what = _options.BenchCrowd is { } crowd ? $"bench-crowd {crowd}" : $"bench {_host.ActiveScene.Name}";
             Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
         }
-        return _error is not { Report.PlaysOn: false } && screenshotSaved ? 0 : 1;
+        return _error is not { Report.PlaysOn: false } && screenshotSaved && _autoplay is not { Problem: not null } ? 0 : 1;
     }
 
     // Returns whether the game advances this frame.

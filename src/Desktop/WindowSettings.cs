@@ -30,6 +30,10 @@ internal readonly record struct WindowSettings(int Width, int Height, bool Fulls
     /// The size scaled down, shape kept, until it fits in <paramref name="usable"/> of the monitor, so a portrait
     /// window never runs off a short screen.
     /// </summary>
+    /// <remarks>
+    /// The monitor's size includes what the desktop keeps for itself (the window's title bar, a task bar), which
+    /// the window library cannot tell: the share left over stands in for it, so the whole window stays on screen.
+    /// </remarks>
     public static (int Width, int Height) Fit(int width, int height, int monitorWidth, int monitorHeight, float usable = 0.9f)
     {
         if (monitorWidth <= 0 || monitorHeight <= 0) return (width, height);

@@ -5,8 +5,10 @@ namespace HatTrick.Desktop.Startup;
 
 /// <summary>
 /// Counts what the autopilot plays: one line per level on the output (and in the log), a summary at the end, a
-/// progress line every few seconds on the error output, and a stop when the asked levels are played or one stalls.
+/// progress line every few seconds when there is somewhere to write it, and a stop when the asked levels are played
+/// or one stalls.
 /// </summary>
+/// <remarks>The same for a headless run and the window: both call <see cref="AfterFrame"/> and <see cref="Finish"/>.</remarks>
 internal sealed class AutoplayRun
 {
     /// <summary>Game time a level may take, from the last one's end, before the run gives up on it.</summary>
@@ -16,11 +18,11 @@ internal sealed class AutoplayRun
 
     private readonly int? _levels;
     private readonly TextWriter _output;
-    private readonly TextWriter _progress;
+    private readonly TextWriter? _progress;
     private readonly Stopwatch _sinceProgress = Stopwatch.StartNew();
     private float _levelStartedAt;
 
-    public AutoplayRun(AutopilotSystem pilot, int? levels, TextWriter output, TextWriter progress)
+    public AutoplayRun(AutopilotSystem pilot, int? levels, TextWriter output, TextWriter? progress)
     {
         _levels = levels;
         _output = output;
@@ -48,10 +50,17 @@ internal sealed class AutoplayRun
         var playing = Time.GameTime - _levelStartedAt;
         if (playing > StallSeconds && Problem is null)
             Problem = $"Level {Played + 1} of the autoplay run has not ended after {StallSeconds:0} s of game time.";
-        if (_sinceProgress.Elapsed < ProgressEvery) return;
+        if (_progress is null || _sinceProgress.Elapsed < ProgressEvery) return;
         _sinceProgress.Restart();
         var of = _levels is { } n ? $" of {n}" : "";
         _progress.WriteLine($"autoplay: level {Played + 1}{of} under way, {playing:0} s in ({Summary})");
+    }
+
+    /// <summary>Prints the summary of a counted run and logs why the run stopped short, if it stalled.</summary>
+    public void Finish()
+    {
+        if (_levels is not null) _output.WriteLine(Summary);
+        if (Problem is { } problem) Log.Write($"<color=#FF2300>{problem}</color>");
     }
 
     private void Ended(AutoplayLevel level)

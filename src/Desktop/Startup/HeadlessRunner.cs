@@ -37,8 +37,7 @@ internal static class HeadlessRunner
             var outcome = faults == 0 ? "" : faults == 1 ? ", with 1 component exception" : $", with {faults} component exceptions";
             Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time){outcome}.");
             if (autoplay is null) return faults == 0 ? 0 : 1;
-            if (options.Levels is not null) Console.WriteLine(autoplay.Summary);
-            if (autoplay.Problem is { } problem) Log.Write($"<color=#FF2300>{problem}</color>");
+            autoplay.Finish();
             var complete = options.Levels is null || autoplay.Done;
             return faults == 0 && complete && autoplay.Problem is null ? 0 : 1;
         }

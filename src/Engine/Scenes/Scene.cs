@@ -31,8 +31,18 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in _roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every component of type <typeparamref name="T"/> in the
+    /// scene, in the same order as <see cref="FindAll{T}(bool)"/>; allocates nothing once the list has grown.
+    /// </summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var root in _roots) root.CollectInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> among active objects, or null.</summary>

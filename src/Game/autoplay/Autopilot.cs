@@ -37,6 +37,9 @@ public sealed class Autopilot : Behaviour
     private readonly SteeringSituation _situation = new();
     private readonly List<Vector3> _corners = [];
     private readonly List<SteeringCircle> _hazardsSeen = [];
+    // Filled again at every scan, so the lookups allocate nothing once grown.
+    private readonly List<Rock> _rocks = [];
+    private readonly List<PoolPoisonDebuff> _puddles = [];
     private readonly List<Object> _done = [];
     private AutopilotInput? _input;
     private DataController? _controller;
@@ -232,8 +235,10 @@ public sealed class Autopilot : Behaviour
             _scanAt = Time.GameTime + HazardScanSeconds;
             _hazardsSeen.Clear();
             var scene = GameObject.Scene!;
-            foreach (var rock in scene.FindAll<Rock>()) AddFootprint(rock);
-            foreach (var puddle in scene.FindAll<PoolPoisonDebuff>()) AddFootprint(puddle);
+            scene.FindAll(_rocks);
+            foreach (var rock in _rocks) AddFootprint(rock);
+            scene.FindAll(_puddles);
+            foreach (var puddle in _puddles) AddFootprint(puddle);
         }
         _situation.Hazards.Clear();
         _situation.Hazards.AddRange(_hazardsSeen);

@@ -86,7 +86,7 @@ public sealed class PointerTests
         return n;
     }
 
-    // The knob is the only near-white thing in the lower half of the demo.
+    // The knob is the only near-white thing in the lower half of the first level's picture.
     private static (float X, float Y) KnobCentre(PngImage image)
     {
         double sx = 0, sy = 0;

@@ -184,7 +184,7 @@ public sealed partial class GameObject : Object
     /// <summary>Adds every active <typeparamref name="T"/> on this object and below it to <paramref name="list"/>, depth first.</summary>
     internal void GetComponentsInChildren<T>(List<T> list) where T : class => CollectInChildren(list, includeInactive: false);
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return;
         foreach (var c in _components)

@@ -5,7 +5,7 @@ using HatTrick.Game.Platform;
 using HatTrick.Game.UI;
 using R3;
 
-namespace HatTrick.Desktop;
+namespace HatTrick.Desktop.Startup;
 
 /// <summary>
 /// The README's pictures, taken while the autopilot plays in the window: the start screen, the choice screen,

@@ -5,11 +5,11 @@ using HatTrick.Engine.Input;
 using HatTrick.Engine.Rendering;
 using HatTrick.Engine.UI;
 
-namespace HatTrick.Desktop.Tests;
+namespace HatTrick.Desktop.Tests.Startup;
 
 /// <summary>The game's first scene, loaded from the real content as the program loads it, played headless.</summary>
 [Collection(HostCollection.Name)]
-public sealed class ContentDemoTests
+public sealed class FirstSceneTests
 {
     private const float Frame = 1f / 60f;
 
