@@ -99,4 +99,34 @@ public sealed class RagdollTests
         Assert.All(gaps, gap => Assert.InRange(gap(), 0f, 0.03f));
         Assert.All(bends, bend => Assert.InRange(bend(), -62f, 62f));
     }
+
+    [Fact]
+    public void Bodies_held_together_by_a_joint_never_collide_and_come_to_rest_where_they_fell()
+    {
+        using var host = TestHost.Create();
+        Rigidbody upper = null!, lower = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            // Two bones that overlap where they meet, as a ragdoll's neighbours do.
+            var bottom = PhysicsFixture.Box("lower", new Vector3(0, 0.35f, 0), new Vector3(0.6f, 0.7f, 0.6f));
+            var top = PhysicsFixture.Box("upper", new Vector3(0, 0.9f, 0), new Vector3(0.5f, 0.7f, 0.5f));
+            bottom.AddComponent<ContactRecorder>();
+            top.AddComponent<ContactRecorder>();
+            lower = bottom.Body();
+            upper = top.Body();
+            var joint = top.AddComponent<CharacterJoint>();
+            joint.ConnectedBody = lower;
+            joint.Anchor = new Vector3(0, -0.35f, 0);
+            joint.Axis = Vector3.UnitY;
+        });
+        host.RunFor(3f, PhysicsFixture.StepTime);
+
+        Assert.DoesNotContain(Calls.Log, call => call is "upper:collide lower" or "lower:collide upper");
+        Assert.All(new[] { upper, lower }, b =>
+        {
+            Assert.True(b.Velocity.Length() < 0.05f, $"{b.Name} still moves at {b.Velocity}");
+            Assert.True(new Vector2(b.Transform.Position.X, b.Transform.Position.Z).Length() < 0.05f, $"{b.Name} crept to {b.Transform.Position}");
+        });
+    }
 }

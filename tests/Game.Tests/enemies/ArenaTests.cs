@@ -15,7 +15,7 @@ public sealed class ArenaTests
 {
     private const float Limit = 90f;
 
-    private sealed record Outcome(int Stops, bool IsWin, int Level, bool PlayerDead, int Living, int Money, int Exceptions, float Seconds, string Where = "");
+    private sealed record Outcome(int Stops, bool IsWin, int Level, bool PlayerDead, int Living, int Money, int Exceptions, float Seconds, string Where = "", int BonesInTheWay = 0);
 
     // A plain pilot: forward while nothing is in range, standing to shoot while something is.
     private static Outcome Play(string bulletName, bool unarmed)
@@ -51,7 +51,11 @@ public sealed class ArenaTests
         host.RunFor(0.5f);
         var data = Shared;
         var where = $"player {player.Transform.Position} hp {player.HP.Value}; " + string.Join("; ", data.AmountEnemy.Select(e => $"{e.Name} {e.Transform.Position} {e.Model!.HP} {e.CanMove.Value}"));
-        return new Outcome(stops, data.IsWin, data.Level.Value, player.IsDie, data.AmountEnemy.Count, data.Money.Value, host.ExceptionCount, seconds, where);
+        // A fallen body lies among the scenery: none of its bones may stand in the player's way.
+        var bonesInTheWay = host.ActiveScene.FindAll<HatTrick.Game.Enemies.Ragdoll>()
+            .SelectMany(r => r.rigidbodies)
+            .Count(b => !b.IsKinematic && host.Project.LayersCollide(b.GameObject.Layer, player.GameObject.Layer));
+        return new Outcome(stops, data.IsWin, data.Level.Value, player.IsDie, data.AmountEnemy.Count, data.Money.Value, host.ExceptionCount, seconds, where, bonesInTheWay);
     }
 
     [Theory]
@@ -70,6 +74,7 @@ public sealed class ArenaTests
         Assert.False(outcome.PlayerDead);
         Assert.True(outcome.Money > 0, "kills pay");
         Assert.Equal(0, outcome.Exceptions);
+        Assert.Equal(0, outcome.BonesInTheWay);
     }
 
     [Fact]

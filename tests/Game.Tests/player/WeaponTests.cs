@@ -124,4 +124,21 @@ public sealed class WeaponTests
         Assert.False(casing.ActiveSelf);
         Assert.Equal(Vector3.Zero, casing.GetComponent<Engine.Physics.Rigidbody>()!.Velocity);
     }
+
+    [Fact]
+    public void The_demonstration_shot_flies_level_along_the_facing_wherever_the_player_stands()
+    {
+        using var host = Ground(out _);
+        var player = PlayerAt(new Vector3(10, 0, -6));
+        Arm(player, TypeOfWeapon.Rifle);
+        var pool = PoolsFor();
+        host.Frame(Dt);
+
+        HatTrick.Game.UI.PlayerHands.DemonstrationShot(player);
+
+        var bullet = Assert.Single(Flying(pool));
+        var direction = Vector3.Normalize(bullet.direction);
+        Assert.Equal(0f, direction.Y, 1e-4f);
+        Assert.Equal(0f, Bearing(direction, player.Transform.Forward), 1e-3f);
+    }
 }

@@ -54,14 +54,29 @@ internal sealed partial class PhysicsWorld
 
     private static bool BuiltAsTrigger(RigidBody body) => body.Tag is Collider { BuiltTrigger: true };
 
-    /// <summary>Drops pairs of layers that do not meet, read each step so a change of layer shows at once.</summary>
+    /// <summary>
+    /// Drops pairs of layers that do not meet, read each step so a change of layer shows at once, and pairs
+    /// of bodies held together by a joint: a ragdoll's neighbouring bones overlap where they meet, and
+    /// pushing them apart against their joint makes a fallen body bounce and crawl.
+    /// </summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var a = owner.ColliderOf(proxyA);
             var b = owner.ColliderOf(proxyB);
-            return a is not null && b is not null && owner._host.Project.LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+            if (a is null || b is null || !owner._host.Project.LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
+            return proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB || !Joined(shapeA.RigidBody, shapeB.RigidBody);
+        }
+
+        private static bool Joined(RigidBody a, RigidBody b)
+        {
+            // Joints are the only constraints the engine makes, and a bone has a handful.
+            foreach (var constraint in a.Constraints)
+            {
+                if (constraint.Body1 == b || constraint.Body2 == b) return true;
+            }
+            return false;
         }
     }
 }

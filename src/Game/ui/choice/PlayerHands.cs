@@ -1,3 +1,4 @@
+using System.Numerics;
 using HatTrick.Engine;
 using HatTrick.Game.Core;
 using HatTrick.Game.Player;
@@ -22,9 +23,18 @@ internal static class PlayerHands
         if (Object.IsAlive(player)) player.animator?.SetBool("Aim", aim);
     }
 
-    /// <summary>Fires once, handing the player's facing to the forced shot as its aim point.</summary>
+    /// <summary>Fires once, level along the player's facing, at the point as far ahead as the weapon reaches.</summary>
+    /// <remarks>
+    /// The facing is a direction: taken as the aim point it lies near the world's origin, so the shot struck
+    /// the ground by the player's feet, where a poison bullet left a puddle the player stood in at the start.
+    /// </remarks>
     public static void DemonstrationShot(PlayerModel? player)
     {
-        if (Object.IsAlive(player)) player.Presenter?.ForceShot(player.Transform.Forward);
+        if (!Object.IsAlive(player) || player.Presenter is not { } presenter) return;
+        var model = player.weapon is { } weapon ? WeaponManager.ModelOf(weapon) : null;
+        var from = model?.PointForBullet?.Position ?? player.Transform.Position;
+        var ahead = player.Transform.Forward with { Y = 0f };
+        if (ahead.LengthSquared() < 1e-8f) ahead = Vector3.UnitZ;
+        presenter.ForceShot(from + Vector3.Normalize(ahead) * MathF.Max(model?.distance ?? 1f, 1f));
     }
 }
