@@ -1,3 +1,4 @@
+using System.Numerics;
 using HatTrick.Engine;
 using HatTrick.Engine.Physics;
 
@@ -17,15 +18,19 @@ public sealed class Ragdoll : Behaviour
 
     protected override void Start() => SetPhysics(false);
 
-    /// <summary>Lets the bones fall and tumble under gravity.</summary>
+    /// <summary>Lets the bones fall and tumble under gravity, from rest, where the body stood.</summary>
     public void EnableRagdoll()
     {
         SetPhysics(true);
         var layer = string.IsNullOrEmpty(fallenLayer) ? -1 : LayerMask.NameToLayer(fallenLayer);
-        if (layer < 0) return;
         foreach (var body in rigidbodies)
         {
-            if (body is not null) body.GameObject.Layer = layer;
+            if (body is null) continue;
+            // The bones followed the walk and the swing of the animation: kept, that motion carried the
+            // body metres on, away from the flames and the health bar left where it fell.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            if (layer >= 0) body.GameObject.Layer = layer;
         }
     }
 

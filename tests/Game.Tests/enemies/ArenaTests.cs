@@ -15,7 +15,7 @@ public sealed class ArenaTests
 {
     private const float Limit = 90f;
 
-    private sealed record Outcome(int Stops, bool IsWin, int Level, bool PlayerDead, int Living, int Money, int Exceptions, float Seconds, string Where = "", int BonesInTheWay = 0);
+    private sealed record Outcome(int Stops, bool IsWin, int Level, bool PlayerDead, int Living, int Money, int Exceptions, float Seconds, string Where = "", int BonesInTheWay = 0, float FarthestFall = 0f);
 
     // A plain pilot: forward while nothing is in range, standing to shoot while something is.
     private static Outcome Play(string bulletName, bool unarmed)
@@ -51,11 +51,13 @@ public sealed class ArenaTests
         host.RunFor(0.5f);
         var data = Shared;
         var where = $"player {player.Transform.Position} hp {player.HP.Value}; " + string.Join("; ", data.AmountEnemy.Select(e => $"{e.Name} {e.Transform.Position} {e.Model!.HP} {e.CanMove.Value}"));
-        // A fallen body lies among the scenery: none of its bones may stand in the player's way.
-        var bonesInTheWay = host.ActiveScene.FindAll<HatTrick.Game.Enemies.Ragdoll>()
-            .SelectMany(r => r.rigidbodies)
-            .Count(b => !b.IsKinematic && host.Project.LayersCollide(b.GameObject.Layer, player.GameObject.Layer));
-        return new Outcome(stops, data.IsWin, data.Level.Value, player.IsDie, data.AmountEnemy.Count, data.Money.Value, host.ExceptionCount, seconds, where, bonesInTheWay);
+        // A fallen body lies where it fell, among the scenery: none of its bones may stand in the player's way,
+        // and its torso stays near its root, which holds the health bar and the flames.
+        var fallen = host.ActiveScene.FindAll<HatTrick.Game.Enemies.Ragdoll>().Where(r => !r.rigidbodies[0].IsKinematic).ToList();
+        var bonesInTheWay = fallen.SelectMany(r => r.rigidbodies)
+            .Count(b => host.Project.LayersCollide(b.GameObject.Layer, player.GameObject.Layer));
+        var farthestFall = fallen.Select(r => System.Numerics.Vector2.Distance(Flat(r.rigidbodies[1].Transform.Position), Flat(r.Transform.Position))).DefaultIfEmpty().Max();
+        return new Outcome(stops, data.IsWin, data.Level.Value, player.IsDie, data.AmountEnemy.Count, data.Money.Value, host.ExceptionCount, seconds, where, bonesInTheWay, farthestFall);
     }
 
     [Theory]
@@ -75,7 +77,10 @@ public sealed class ArenaTests
         Assert.True(outcome.Money > 0, "kills pay");
         Assert.Equal(0, outcome.Exceptions);
         Assert.Equal(0, outcome.BonesInTheWay);
+        Assert.InRange(outcome.FarthestFall, 0f, 1.6f);
     }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
 
     [Fact]
     public void Enemies_reach_a_player_that_does_not_shoot_and_the_level_is_lost()
