@@ -16,6 +16,17 @@ public sealed class Ragdoll : Behaviour
     /// </summary>
     public string fallenLayer = "";
 
+    /// <summary>The bone that carries <see cref="carried"/> once the body falls.</summary>
+    public Transform? carrier;
+
+    /// <summary>
+    /// Points that mark the body for what shows on it (where effects burn, where the health bar hangs):
+    /// once it falls they keep their distance from <see cref="carrier"/>, so they go down with the body.
+    /// </summary>
+    public Transform[] carried = [];
+
+    private Vector3[] _offsets = [];
+
     protected override void Start() => SetPhysics(false);
 
     /// <summary>Lets the bones fall and tumble under gravity, from rest, where the body stood.</summary>
@@ -27,10 +38,25 @@ public sealed class Ragdoll : Behaviour
         {
             if (body is null) continue;
             // The bones followed the walk and the swing of the animation: kept, that motion carried the
-            // body metres on, away from the flames and the health bar left where it fell.
+            // body metres on, away from what shows on it.
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             if (layer >= 0) body.GameObject.Layer = layer;
+        }
+        if (carrier is null) return;
+        _offsets = new Vector3[carried.Length];
+        for (var i = 0; i < carried.Length; i++)
+        {
+            if (carried[i] is { } point) _offsets[i] = point.Position - carrier.Position;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (carrier is null || _offsets.Length == 0) return;
+        for (var i = 0; i < _offsets.Length; i++)
+        {
+            if (carried[i] is { } point) point.Position = carrier.Position + _offsets[i];
         }
     }
 
