@@ -3,6 +3,7 @@ using HatTrick.Bench;
 // Bench entries by name: `dotnet run --project bench -c Release -- <entry> [args]`.
 var entries = new SortedDictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
+    ["levels"] = LevelBench.Run,
     ["nav"] = NavBench.Run,
     ["queries"] = QueryBench.Run,
     ["pools"] = PoolBench.Run,

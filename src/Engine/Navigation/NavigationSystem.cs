@@ -56,7 +56,9 @@ public sealed class NavigationSystem : EngineSystem
     private void SetMesh(NavMesh? mesh)
     {
         Mesh = mesh;
-        Array.Clear(_fields);
+        // The fields are made with the mesh, while the scene loads: a chase that spreads its destinations
+        // over many blocks then reuses them and allocates nothing mid-play.
+        for (var i = 0; i < _fields.Length; i++) _fields[i] = mesh is null ? null : new FlowField(mesh);
         FlowFieldsBuilt = 0;
         _lastDetour = default;
         _hashFrame = -1;

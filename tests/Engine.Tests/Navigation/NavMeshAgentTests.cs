@@ -264,4 +264,29 @@ public sealed class NavMeshAgentTests
 
         Assert.Equal(new Vector3(-0.4f, 0f, 0f), agent.Transform.Position, new Vector3Tolerance(1e-4f));
     }
+
+    [Fact]
+    public void Destinations_behind_a_wall_spread_over_many_blocks_allocate_nothing_in_play()
+    {
+        using var host = TestHost.Create();
+        NavMeshAgent agent = null!;
+        host.LoadScene(_ =>
+        {
+            Ground(30f, 30f);
+            Box(0f, 0f, 0.5f, 24f);
+            agent = Agent(-5f, 0f);
+        });
+        // One destination out of sight first, so what every chase needs once is already there.
+        agent.SetDestination(new Vector3(5f, 0f, -10f));
+        host.Frames(3, Dt);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var z = -9; z <= 9; z += 2)
+        {
+            // Each a block of its own, out of the agent's sight: each needs a flow field.
+            agent.SetDestination(new Vector3(5f, 0f, z));
+            host.Frames(2, Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
