@@ -11,6 +11,7 @@ internal sealed partial class UiDrawer
     private const float OutlineWidth = 0.055f; // of the font size
     private const float ShadowOffset = 0.05f;
     private const float ThinOutline = 3f;      // pixels; thicker outlines need more copies to stay round
+    private const float WindowMargin = 0.02f;  // of the window's width, kept free on each side of a line
 
     // An outline is the text stamped around itself: eight directions for a thin one, sixteen for a thick one.
     private static readonly Vector2[] FewDirections = Directions(8);
@@ -29,28 +30,31 @@ internal sealed partial class UiDrawer
         var position = rect.Position;
         var pivot = Flip(new Vector2(position.X, position.Y), height);
         var rotation = -rect.ScreenRotation; // Raylib turns clockwise on its Y-down screen
-        var spacing = TextDraw.Spacing(size);
-        var lineHeight = size * LineSpacing;
 
         // Each line is cut out of one UTF-8 copy in place (a newline byte never sits inside a longer character),
         // so neither splitting nor the many stamps of an outline cost a string.
         var length = _utf8.Encode(value);
         var bytes = _utf8.Bytes;
         var lineCount = 1 + bytes[..length].Count((byte)'\n');
+        bytes[..length].Replace((byte)'\n', (byte)0);
         fixed (byte* first = bytes)
         {
-            var start = 0;
-            for (var i = 0; i < lineCount; i++)
+            // The widest line at full size says how far the whole text shrinks to stay inside the window, if at all.
+            var widest = 0f;
+            for (int i = 0, start = 0; i < lineCount; i++, start = NextLine(bytes, start))
             {
-                var next = bytes[start..length].IndexOf((byte)'\n');
-                var end = next < 0 ? length : start + next;
-                bytes[end] = 0;
-                if (end > start) DrawLine(text, font, (sbyte*)first + start, i, lineCount);
-                start = end + 1;
+                widest = MathF.Max(widest, Raylib.MeasureTextEx(font, (sbyte*)first + start, size, TextDraw.Spacing(size)).X);
+            }
+            size *= UiGeometry.FitToWindow(widest, Raylib.GetRenderWidth(), WindowMargin);
+            var spacing = TextDraw.Spacing(size);
+            var lineHeight = size * LineSpacing;
+            for (int i = 0, start = 0; i < lineCount; i++, start = NextLine(bytes, start))
+            {
+                if (bytes[start] != 0) DrawLine(text, font, (sbyte*)first + start, i, lineCount, spacing, lineHeight);
             }
         }
 
-        void DrawLine(Text t, Font f, sbyte* line, int index, int count)
+        void DrawLine(Text t, Font f, sbyte* line, int index, int count, float spacing, float lineHeight)
         {
             var width = Raylib.MeasureTextEx(f, line, size, spacing).X;
             var topLeft = Flip(UiGeometry.LineTopLeft(box, t.alignment, width, index, count, size, lineHeight), height);
@@ -79,6 +83,9 @@ internal sealed partial class UiDrawer
             Raylib.DrawTextPro(f, line, pivot, origin, rotation, size, spacing, RaylibConvert.Color(color));
         }
     }
+
+    // Where the line after the one starting at start begins, in a copy whose line ends are zeros.
+    private static int NextLine(ReadOnlySpan<byte> bytes, int start) => start + bytes[start..].IndexOf((byte)0) + 1;
 
     private static Vector2[] Directions(int count) =>
         [.. Enumerable.Range(0, count).Select(i => MathF.SinCos(MathF.Tau * i / count)).Select(sc => new Vector2(sc.Cos, sc.Sin))];

@@ -73,6 +73,17 @@ internal static class UiGeometry
     }
 
     /// <summary>
+    /// The share of its font size a text is drawn at so that its widest line, <paramref name="widestLine"/> pixels at
+    /// full size, leaves <paramref name="marginShare"/> of the window's width free on each side: 1 when it already does.
+    /// A title laid out for a wider canvas (the large interface in a narrow window) shrinks rather than run off the edges.
+    /// </summary>
+    public static float FitToWindow(float widestLine, float windowWidth, float marginShare)
+    {
+        var room = windowWidth * (1f - 2f * marginShare);
+        return widestLine > room && room > 0f ? room / widestLine : 1f;
+    }
+
+    /// <summary>
     /// The top-left corner (engine screen pixels, Y up) of line <paramref name="line"/> of <paramref name="lineCount"/>
     /// of a text block set in <paramref name="rect"/> with <paramref name="alignment"/>.
     /// </summary>

@@ -76,6 +76,17 @@ public sealed class UiGeometryTests
         Assert.Equal(new Vector2(left, top), at);
     }
 
+    // A 1000 px window keeps 20 px free on each side: 960 px of room.
+    [Theory]
+    [InlineData(500f, 1f)]      // fits: drawn as laid out
+    [InlineData(960f, 1f)]      // exactly the room
+    [InlineData(1200f, 0.8f)]   // a title laid out for a wider canvas shrinks to the room
+    [InlineData(0f, 1f)]        // nothing to draw
+    public void A_line_wider_than_the_window_shrinks_to_fit(float widest, float share)
+    {
+        Assert.Equal(share, UiGeometry.FitToWindow(widest, 1000f, 0.02f), 4);
+    }
+
     private static (float Area, Vector2 Centroid) AreaAndCentroid(ReadOnlySpan<Vector2> fan)
     {
         var area = 0f;
