@@ -29,18 +29,24 @@ public sealed class Ragdoll : Behaviour
 
     protected override void Start() => SetPhysics(false);
 
-    /// <summary>Lets the bones fall and tumble under gravity, from rest, where the body stood.</summary>
+    /// <summary>How fast, in radians a second, the body starts to tip backwards about its first bone as it falls.</summary>
+    public float topple = 1.5f;
+
+    /// <summary>Lets the bones fall under gravity where the body stood, tipping backwards as from the blow.</summary>
     public void EnableRagdoll()
     {
         SetPhysics(true);
         var layer = string.IsNullOrEmpty(fallenLayer) ? -1 : LayerMask.NameToLayer(fallenLayer);
+        // The bones followed the walk and the swing of the animation: kept, that motion carried the body
+        // metres on, away from what shows on it. They start instead as one body turning about the first
+        // bone, without which a body with no legs sits down upright on it and stays there.
+        var spin = -Transform.Right * topple;
+        var pivot = rigidbodies.Length > 0 && rigidbodies[0] is { } first ? first.Transform.Position : Transform.Position;
         foreach (var body in rigidbodies)
         {
             if (body is null) continue;
-            // The bones followed the walk and the swing of the animation: kept, that motion carried the
-            // body metres on, away from what shows on it.
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
+            body.Velocity = Vector3.Cross(spin, body.Transform.Position - pivot);
+            body.AngularVelocity = spin;
             if (layer >= 0) body.GameObject.Layer = layer;
         }
         if (carrier is null) return;

@@ -15,7 +15,7 @@ public sealed class ArenaTests
 {
     private const float Limit = 90f;
 
-    private sealed record Outcome(int Stops, bool IsWin, int Level, bool PlayerDead, int Living, int Money, int Exceptions, float Seconds, string Where = "", int BonesInTheWay = 0, float FarthestFall = 0f, float FarthestMark = 0f);
+    private sealed record Outcome(int Stops, bool IsWin, int Level, bool PlayerDead, int Living, int Money, int Exceptions, float Seconds, string Where = "", int BonesInTheWay = 0, float FarthestFall = 0f, float FarthestMark = 0f, float HighestHead = 0f);
 
     // A plain pilot: forward while nothing is in range, standing to shoot while something is.
     private static Outcome Play(string bulletName, bool unarmed)
@@ -59,7 +59,11 @@ public sealed class ArenaTests
         var farthestFall = fallen.Select(r => System.Numerics.Vector2.Distance(Flat(r.rigidbodies[1].Transform.Position), Flat(r.Transform.Position))).DefaultIfEmpty().Max();
         // The points the flames and the health bar hang on go down with the body.
         var farthestMark = fallen.SelectMany(r => r.carried.Select(p => System.Numerics.Vector2.Distance(Flat(p.Position), Flat(r.carrier!.Position)))).DefaultIfEmpty().Max();
-        return new Outcome(stops, data.IsWin, data.Level.Value, player.IsDie, data.AmountEnemy.Count, data.Money.Value, host.ExceptionCount, seconds, where, bonesInTheWay, farthestFall, farthestMark);
+        // A body lies down, once the last has had a second to fall: it does not sit upright on its first bone.
+        var money = data.Money.Value;
+        host.RunFor(1f);
+        var highestHead = fallen.Select(r => r.rigidbodies[2].Transform.Position.Y).DefaultIfEmpty().Max();
+        return new Outcome(stops, data.IsWin, data.Level.Value, player.IsDie, data.AmountEnemy.Count, money, host.ExceptionCount, seconds, where, bonesInTheWay, farthestFall, farthestMark, highestHead);
     }
 
     [Theory]
@@ -81,6 +85,7 @@ public sealed class ArenaTests
         Assert.Equal(0, outcome.BonesInTheWay);
         Assert.InRange(outcome.FarthestFall, 0f, 1.6f);
         Assert.InRange(outcome.FarthestMark, 0f, 0.5f);
+        Assert.InRange(outcome.HighestHead, 0f, 0.8f);
     }
 
     private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
