@@ -31,6 +31,21 @@ internal static class PhysicsFixture
         return go;
     }
 
+    /// <summary>A scene of a 2 m trigger zone around a kinematic ball, both recording their calls, loaded with one frame.</summary>
+    public static (GameObject Zone, GameObject Ball) LoadBallInZone(this EngineHost host)
+    {
+        GameObject zone = null!, ball = null!;
+        host.LoadScene(_ =>
+        {
+            zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+            zone.AddComponent<ContactRecorder>();
+            ball = Ball("ball", Vector3.Zero);
+            ball.Body(kinematic: true);
+            ball.AddComponent<ContactRecorder>();
+        });
+        return (zone, ball);
+    }
+
     /// <summary>A 40 × 1 × 40 slab whose top face is at y = 0.</summary>
     public static GameObject Floor(int layer = 0) => Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer: layer);
 

@@ -22,15 +22,7 @@ public sealed class SwitchReuseTests
     public void Switched_off_and_on_inside_a_volume_the_pair_exits_then_enters_anew(string switched)
     {
         using var host = TestHost.Create();
-        GameObject zone = null!, ball = null!;
-        host.LoadScene(_ =>
-        {
-            zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
-            zone.AddComponent<ContactRecorder>();
-            ball = PhysicsFixture.Ball("ball", Vector3.Zero);
-            ball.Body(kinematic: true);
-            ball.AddComponent<ContactRecorder>();
-        });
+        var (zone, ball) = host.LoadBallInZone();
         host.Step();
         Assert.Equal(["zone:enter ball", "ball:enter zone"], Calls.Log);
 

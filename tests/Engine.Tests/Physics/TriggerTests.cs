@@ -56,15 +56,7 @@ public sealed class TriggerTests
     public void A_side_that_goes_away_ends_the_pair_with_an_exit_to_the_side_still_live(string action, string[] expected)
     {
         using var host = TestHost.Create();
-        GameObject zone = null!, ball = null!;
-        host.LoadScene(_ =>
-        {
-            zone = PhysicsFixture.Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
-            zone.AddComponent<ContactRecorder>();
-            ball = PhysicsFixture.Ball("ball", Vector3.Zero);
-            ball.Body(kinematic: true);
-            ball.AddComponent<ContactRecorder>();
-        });
+        var (zone, ball) = host.LoadBallInZone();
         host.Step();
         Assert.Equal(["zone:enter ball", "ball:enter zone"], Calls.Log);
 

@@ -1,6 +1,8 @@
+using System.Numerics;
 using HatTrick.Engine;
 using HatTrick.Engine.Input;
 using HatTrick.Game.Core;
+using HatTrick.Game.Enemies;
 using HatTrick.Game.Platform;
 using HatTrick.Game.Player;
 using HatTrick.Game.Tests.TestKit;
@@ -53,12 +55,12 @@ public sealed class ArenaTests
         var where = $"player {player.Transform.Position} hp {player.HP.Value}; " + string.Join("; ", data.AmountEnemy.Select(e => $"{e.Name} {e.Transform.Position} {e.Model!.HP} {e.CanMove.Value}"));
         // A fallen body lies where it fell, among the scenery: none of its bones may stand in the player's way,
         // and its torso stays near its root, which holds the health bar and the flames.
-        var fallen = host.ActiveScene.FindAll<HatTrick.Game.Enemies.Ragdoll>().Where(r => !r.rigidbodies[0].IsKinematic).ToList();
+        var fallen = host.ActiveScene.FindAll<Ragdoll>().Where(r => !r.rigidbodies[0].IsKinematic).ToList();
         var bonesInTheWay = fallen.SelectMany(r => r.rigidbodies)
             .Count(b => host.Project.LayersCollide(b.GameObject.Layer, player.GameObject.Layer));
-        var farthestFall = fallen.Select(r => System.Numerics.Vector2.Distance(Flat(r.rigidbodies[1].Transform.Position), Flat(r.Transform.Position))).DefaultIfEmpty().Max();
+        var farthestFall = fallen.Select(r => Vector2.Distance(Flat(r.rigidbodies[1].Transform.Position), Flat(r.Transform.Position))).DefaultIfEmpty().Max();
         // The points the flames and the health bar hang on go down with the body.
-        var farthestMark = fallen.SelectMany(r => r.carried.Select(p => System.Numerics.Vector2.Distance(Flat(p.Position), Flat(r.carrier!.Position)))).DefaultIfEmpty().Max();
+        var farthestMark = fallen.SelectMany(r => r.carried.Select(p => Vector2.Distance(Flat(p.Position), Flat(r.carrier!.Position)))).DefaultIfEmpty().Max();
         // A body lies down, once the last has had a second to fall: it does not sit upright on its first bone.
         var money = data.Money.Value;
         host.RunFor(1f);
@@ -88,7 +90,7 @@ public sealed class ArenaTests
         Assert.InRange(outcome.HighestHead, 0f, 0.8f);
     }
 
-    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     [Fact]
     public void Enemies_reach_a_player_that_does_not_shoot_and_the_level_is_lost()

@@ -223,12 +223,11 @@ internal sealed partial class PhysicsWorld
     private bool RayMover(JVector from, JVector direction, float reach, out JVector normal)
     {
         normal = JVector.Zero;
+        IDynamicTreeProxy? proxy = null;
         var found = false;
         for (var bits = _host.Project.CollisionMaskOf(_mover!.GameObject.Layer); bits != 0; bits &= bits - 1)
         {
-            if (SolidTree(BitOperations.TrailingZeroCount(bits)) is not { } tree ||
-                !tree.RayCast(from, direction, reach, _moverRayPre, null, out _, out var n, out var l)) continue;
-            (found, normal, reach) = (true, n, l);
+            found |= RayThrough(SolidTree(BitOperations.TrailingZeroCount(bits)), from, direction, _moverRayPre, null, ref proxy, ref normal, ref reach);
         }
         return found;
     }

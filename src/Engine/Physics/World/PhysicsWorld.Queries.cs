@@ -59,8 +59,8 @@ internal sealed partial class PhysicsWorld
         for (var bits = mask.Bits; bits != 0; bits &= bits - 1)
         {
             var layer = BitOperations.TrailingZeroCount(bits);
-            found |= RayThrough(SolidTree(layer), from, along, ref proxy, ref normal, ref lambda);
-            if (hitTriggers) found |= RayThrough(TriggerTree(layer), from, along, ref proxy, ref normal, ref lambda);
+            found |= RayThrough(SolidTree(layer), from, along, _rayPre, _rayPost, ref proxy, ref normal, ref lambda);
+            if (hitTriggers) found |= RayThrough(TriggerTree(layer), from, along, _rayPre, _rayPost, ref proxy, ref normal, ref lambda);
         }
         if (!found) return false;
         var c = ColliderOf(proxy!)!;
@@ -68,9 +68,11 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool RayThrough(DynamicTree? tree, JVector from, JVector along, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    /// <summary>Searches <paramref name="tree"/> no farther than the nearest hit so far, taking a nearer one in its place.</summary>
+    private static bool RayThrough(DynamicTree? tree, JVector from, JVector along, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost? post,
+        ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
     {
-        if (tree is null || !tree.RayCast(from, along, lambda, _rayPre, _rayPost, out var nearer, out var nearerNormal, out var nearerLambda)) return false;
+        if (tree is null || !tree.RayCast(from, along, lambda, pre, post, out var nearer, out var nearerNormal, out var nearerLambda)) return false;
         proxy = nearer;
         normal = nearerNormal;
         lambda = nearerLambda;
