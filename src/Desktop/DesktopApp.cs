@@ -75,9 +75,10 @@ internal sealed class DesktopApp
     {
         var stats = _options.IsBench ? new FrameStats() : null;
         var screenshotSaved = true;
+        using var signals = new CloseSignals();
         for (var frame = 1; ; frame++)
         {
-            var closing = _quit || Raylib.WindowShouldClose();
+            var closing = _quit || signals.Requested || Raylib.WindowShouldClose();
             var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true };
             var runGame = HandleInput(closing);
 
@@ -92,6 +93,7 @@ internal sealed class DesktopApp
             if (last) break;
         }
 
+        Close();
         _window.Store();
         _autoplay?.Finish();
         if (stats is not null)
@@ -138,6 +140,20 @@ internal sealed class DesktopApp
             return false;
         }
         return !closing;
+    }
+
+    // The game keeps what a close should keep (an end screen's outcome) before the settings are written for the last time.
+    private void Close()
+    {
+        if (_error is { Report.PlaysOn: false }) return;
+        try
+        {
+            Application.Quit();
+        }
+        catch (Exception e)
+        {
+            ErrorReport.From(e).WriteToLog(e);
+        }
     }
 
     private void DrawFrame(bool runGame)

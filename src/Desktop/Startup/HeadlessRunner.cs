@@ -6,7 +6,7 @@ internal static class HeadlessRunner
     private const float FrameTime = 1f / 60f;
 
     /// <summary>
-    /// Runs <see cref="LaunchOptions.Frames"/> frames, or until Ctrl+C; 1 when an error stopped it or a component
+    /// Runs <see cref="LaunchOptions.Frames"/> frames, or until a termination signal (Ctrl+C among them), then closes as a window would; 1 when an error stopped it or a component
     /// call failed on the way (the game logs and skips those, but a soak run is there to find them).
     /// </summary>
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
@@ -20,23 +20,23 @@ internal static class HeadlessRunner
         // A counted run keeps the console for its report lines; the game's own lines still reach the log file.
         var console = Log.ConsoleEnabled;
         if (autoplay is not null && options.Levels is not null) Log.ConsoleEnabled = false;
-        var stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new CloseSignals();
         try
         {
             GameStartup.RequestFirstScene(host, options);
-            for (var frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++)
+            for (var frame = 0; !signals.Requested && (options.Frames is not { } n || frame < n); frame++)
             {
                 host.Frame(FrameTime);
                 autoplay?.AfterFrame();
                 if (autoplay is { Done: true } or { Problem: not null }) break;
             }
+            Application.Quit();
             Log.ConsoleEnabled = console;
             var faults = host.ExceptionCount;
             var outcome = faults == 0 ? "" : faults == 1 ? ", with 1 component exception" : $", with {faults} component exceptions";
             Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time){outcome}.");
-            if (autoplay is null) return faults == 0 ? 0 : 1;
+            // A signal is a close: the run ends as asked, not as a failure.
+            if (autoplay is null || signals.Requested) return faults == 0 ? 0 : 1;
             autoplay.Finish();
             var complete = options.Levels is null || autoplay.Done;
             return faults == 0 && complete && autoplay.Problem is null ? 0 : 1;
@@ -48,7 +48,6 @@ internal static class HeadlessRunner
         finally
         {
             Log.ConsoleEnabled = console;
-            Console.CancelKeyPress -= onCancel;
         }
     }
 
