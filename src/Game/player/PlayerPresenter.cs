@@ -85,10 +85,10 @@ public sealed partial class PlayerPresenter : Behaviour
             if (model.DataController?.Data is { } data) data.IsWin = false;
             model.animator?.SetTrigger("Die");
             MessageBus.Publish(MessageController.Create(this, MessageService.STOP_GAME));
-            Log.Write("<color=#FF5C00>Player is die</color>");
+            Log.Detail("<color=#FF5C00>Player is die</color>");
         }
         PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"<color=#FF5C00>Player get damage {damage}</color>"));
+        Log.Detail(string.Create(CultureInfo.InvariantCulture, $"<color=#FF5C00>Player get damage {damage}</color>"));
     }
 
     // The target while its object lives; a removed enemy counts as none.
