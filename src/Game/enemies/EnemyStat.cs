@@ -2,10 +2,11 @@ using HatTrick.Engine;
 using HatTrick.Engine.Rendering;
 using HatTrick.Engine.UI;
 using HatTrick.Game.Core;
+using HatTrick.Game.UI;
 
 namespace HatTrick.Game.Enemies;
 
-/// <summary>Keeps an enemy's health bar at the screen position of the enemy's head.</summary>
+/// <summary>Keeps an enemy's health bar at the screen position of the enemy's head, below the play display.</summary>
 [ExecutionOrder(SetupOrder.Display)]
 public sealed class EnemyStat : Behaviour
 {
@@ -24,6 +25,7 @@ public sealed class EnemyStat : Behaviour
     protected override void Update()
     {
         if (_camera is null || _headPoint is null || _rect is null) return;
-        _rect.Position = _camera.WorldToScreenPoint(_headPoint.Position);
+        var at = _camera.WorldToScreenPoint(_headPoint.Position);
+        _rect.Position = HudClearance.Below(_controller?.Data, at, _rect.Rect.Height / 2f);
     }
 }

@@ -87,7 +87,7 @@ public sealed partial class PlayerPresenter : Behaviour
             MessageBus.Publish(MessageController.Create(this, MessageService.STOP_GAME));
             Log.Detail("<color=#FF5C00>Player is die</color>");
         }
-        PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
+        PoolDamageText.Instance?.Show(model.pointForDebuff, damage, onPlayer: true);
         Log.Detail(string.Create(CultureInfo.InvariantCulture, $"<color=#FF5C00>Player get damage {damage}</color>"));
     }
 

@@ -107,12 +107,18 @@ public sealed class KeyboardAndGamepadTests
         Assert.Equal(device == Device.Keyboard ? "WASD TO MOVE" : "STICK TO MOVE", hint.text_t!.Value);
 
         var end = Time.GameTime + Limit;
+        var ring = host.ActiveScene.Find<TargetMarker>()!.ring_i!.GameObject;
+        var ringed = 0;
         while (!messages.Contains("STOP_GAME"))
         {
             Assert.True(Time.GameTime < end, "The win did not come within the time limit.");
             Steer(input, device, 5.5f);
             host.Frame(Dt);
+            var aimed = Shared.PlayerModel.Value!.Presenter!.currentEnemy is { isDie: false };
+            if (aimed && ring.ActiveSelf) ringed++;
+            Assert.False(!aimed && ring.ActiveSelf, "a ring without a target");
         }
+        Assert.True(ringed > 30, $"the target was ringed in {ringed} frames");
         Steer(input, device, float.MaxValue);
         Assert.True(Shared.IsWin);
         var win = host.ActiveScene.Find<WinView>()!;
