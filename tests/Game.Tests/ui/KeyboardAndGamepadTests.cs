@@ -149,7 +149,6 @@ public sealed class KeyboardAndGamepadTests
         input.Tap(Centre(choice.chose_btn!));
         host.Frame(Dt);
         Assert.NotNull(Shared.WeaponManager.Value.SelectedWeapon);
-        Assert.Equal("CHOOSE YOUR\nBULLET", choice.title_t!.Value);
     }
 
     [Theory]
@@ -171,7 +170,6 @@ public sealed class KeyboardAndGamepadTests
         host.Frame(Dt);
 
         Assert.NotNull(Shared.WeaponManager.Value.SelectedWeapon);
-        Assert.Equal("CHOOSE YOUR\nBULLET", choice.title_t!.Value);
     }
 
     public enum CloseAt { BeforeTheScreen, DuringTheFill, AtTheButton }

@@ -121,6 +121,7 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
         {
             if (fill == 1f)
             {
+                view.Caption?.SetActive(false);
                 view.Shine?.SetActive(true);
                 EnableAnimator(view.Shine);
                 EnableAnimator(view.SkinBackground?.GameObject);
