@@ -134,6 +134,14 @@ internal sealed class DesktopApp
             }
             return false;
         }
+        if (_tour is { WantsMenu: true })
+        {
+            // The options page, opened as a player would: down to Options, then select.
+            _menu.Open();
+            _menu.Update(commands with { Down = true, Confirm = false, Back = false, TogglePause = false, PointerPressed = false, PointerReleased = false }, _window.RenderWidth, _window.RenderHeight);
+            _menu.Update(commands with { Down = false, Confirm = true, Back = false, TogglePause = false, PointerPressed = false, PointerReleased = false }, _window.RenderWidth, _window.RenderHeight);
+            return false;
+        }
         if (commands.TogglePause || focusLost)
         {
             _menu.Open();

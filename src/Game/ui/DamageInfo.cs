@@ -19,7 +19,7 @@ namespace HatTrick.Game.UI;
 public sealed class DamageInfo : Behaviour
 {
     // How far apart numbers over one body sit, in the element's units.
-    private static readonly Vector2 SlotStep = new(70f, 34f);
+    private static readonly Vector2 SlotStep = new(150f, 45f);
     private static readonly RunLocal<List<DamageInfo>> s_shown = new(() => []);
 
     private readonly float _lifeTime = 0.5f;

@@ -98,6 +98,8 @@ public sealed class KeyboardAndGamepadTests
         ConfirmOver(host, input, device, choice.weaponArrow!, 1);
         Assert.Equal("Shotgun", Shared.WeaponManager.Value.SelectedWeapon!.Model!.weaponName);
         host.RunFor(1.1f, Dt);
+        var names = choice.choseBullet!.GetComponentInChildren<DialLabels>()!.labels.Select(l => l.Value);
+        Assert.Equal(["SIMPLE", "FIRE", "LIGHTNING", "POISON", "PUSH"], names);
         ConfirmOver(host, input, device, choice.bulletArrow!, 0);
         Assert.Equal("Simple", Shared.BulletManager.Value.SelectedBullet!.Model!.bulletName);
         RunUntil(host, () => messages.Contains("GO"), 2f, "GO");

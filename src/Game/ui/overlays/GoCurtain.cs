@@ -20,7 +20,7 @@ public sealed class GoCurtain : Behaviour
     public Text? label_t;
 
     /// <summary>Seconds to close, to stay closed (until the play camera takes over, a second after GO) and to open.</summary>
-    public float closing = 0.2f, closed = 0.8f, opening = 0.35f;
+    public float closing = 0.1f, closed = 0.9f, opening = 0.35f;
 
     /// <summary>How dark the closed curtain is (its opacity).</summary>
     public float darkness = 0.85f;
