@@ -8,8 +8,8 @@ using R3;
 namespace HatTrick.Desktop.Startup;
 
 /// <summary>
-/// The README's pictures, taken while the autopilot plays in the window: the start screen, both dials, the way to
-/// the finish, play a few seconds into the fight, the win screen with a hat won; then the next level, where the
+/// The README's pictures, taken while the autopilot plays in the window: the start screen, both dials, play a few
+/// seconds into the fight, the win screen with a hat won; then the next level, with the way to the finish, where the
 /// character takes a few hits and is then felled for the lose screen; then, with the large interface and the
 /// frame rate on, the start and choice screens again and the pause menu's options.
 /// </summary>
@@ -43,7 +43,7 @@ internal sealed class ScreenshotTour : EngineSystem
     /// <summary>Every picture is saved.</summary>
     public bool Done => _taken == Names.Length;
 
-    private static readonly string[] Names = ["start", "choice", "bullet", "way", "play", "win", "hurt", "lose", "large-start", "large-choice", "menu"];
+    private static readonly string[] Names = ["start", "choice", "bullet", "play", "win", "way", "hurt", "lose", "large-start", "large-choice", "menu"];
 
     // The meter the first win fills from, so that its screen shows a hat won.
     private const float UnlockingProgress = 0.8f;
@@ -65,9 +65,9 @@ internal sealed class ScreenshotTour : EngineSystem
         {
             "start" => Settled(scene.Find<MainView>()?.GetComponentInChildren<Button>() is { } play && Pressable(play) ? play : null),
             "choice" or "large-choice" => Settled(scene.Find<ChoseView>() is { choseWeapon.ActiveInHierarchy: true, chose_btn: { } chose } && Pressable(chose) ? chose : null),
-            // The panel, not the button: one button serves both dials.
-            "bullet" => Settled(scene.Find<ChoseView>() is { choseBullet: { ActiveInHierarchy: true } panel, chose_btn: { } stop } && Pressable(stop) ? panel : null),
-            "way" => _gos == 1 && WayShown(scene),
+            // The panel, not the button: one button serves both dials. Soon: the autopilot stops this needle at once.
+            "bullet" => Settled(scene.Find<ChoseView>() is { choseBullet: { ActiveInHierarchy: true } panel, chose_btn: { } stop } && Pressable(stop) ? panel : null, 0.1f),
+            "way" => _gos == 2 && WayShown(scene),
             "play" => _gos == 1 && Fighting(scene),
             "win" => Settled(scene.Find<WinView>()?.Button is { } onward && Pressable(onward) ? onward : null),
             "hurt" => Hurt(),
@@ -110,11 +110,11 @@ internal sealed class ScreenshotTour : EngineSystem
         return since >= FightSeconds || (since >= BurnSeconds && ringed && scene.FindAll<HatTrick.Game.Projectiles.FireDebuff>().Count >= 1);
     }
 
-    // The arrow to the finish at its brightest, once the curtain has opened on the level.
+    // The arrow to the finish at its brightest (no enemy in view), once the curtain has opened on the second level.
     private bool WayShown(Scene scene)
     {
         var since = Time.GameTime - _goAt;
-        var bright = scene.Find<FinishPointer>()?.arrow_i is { GameObject.ActiveInHierarchy: true } arrow && arrow.color.A > 0.9f;
+        var bright = scene.Find<FinishPointer>() is { arrow_i: { GameObject.ActiveInHierarchy: true } arrow } pointer && arrow.color == pointer.bright;
         return since >= 1.6f && (bright || since >= BurnSeconds);
     }
 
@@ -146,7 +146,7 @@ internal sealed class ScreenshotTour : EngineSystem
     }
 
     // True once the same thing has been on screen for a while.
-    private bool Settled(object? shown)
+    private bool Settled(object? shown, float seconds = SettleSeconds)
     {
         if (shown is null) return false;
         if (!ReferenceEquals(shown, _seen))
@@ -154,7 +154,7 @@ internal sealed class ScreenshotTour : EngineSystem
             _seen = shown;
             _seenAt = Time.GameTime;
         }
-        return Time.GameTime - _seenAt >= SettleSeconds;
+        return Time.GameTime - _seenAt >= seconds;
     }
 
     private static bool Pressable(Button button) => !button.IsDestroyed && button.IsActiveAndEnabled && button.interactable;

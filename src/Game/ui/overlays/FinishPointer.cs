@@ -19,8 +19,11 @@ public sealed class FinishPointer : Behaviour
     /// <summary>How far from the screen's edges the arrow stays, as a share of the screen's width.</summary>
     public float margin = 0.09f;
 
-    /// <summary>The arrow's opacity while an enemy is in view, and while none is.</summary>
-    public float faint = 0.3f, bright = 1f;
+    /// <summary>The arrow's opacity while an enemy is in view.</summary>
+    public float faint = 0.3f;
+
+    /// <summary>The arrow's colour while no enemy is in view.</summary>
+    public Color bright = new(1f, 0.82f, 0.23f, 1f);
 
     /// <summary>How far the bright arrow bobs toward the finish, in the element's units, and how fast (per second).</summary>
     public float bob = 14f, bobRate = 6f;
@@ -72,7 +75,7 @@ public sealed class FinishPointer : Behaviour
         if (clear) at -= way * (bob * (0.5f + 0.5f * MathF.Sin(Time.GameTime * bobRate))) * rect.ScreenScale.X;
         rect.Position = HudClearance.Below(data, new Vector3(at, 0f), rect.Rect.Height / 2f);
         rect.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-way.X, way.Y));
-        arrow_i.color = _color with { A = _color.A * (clear ? bright : faint) };
+        arrow_i.color = clear ? bright : _color with { A = _color.A * faint };
         Show(true);
     }
 
