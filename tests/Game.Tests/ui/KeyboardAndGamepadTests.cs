@@ -110,7 +110,10 @@ public sealed class KeyboardAndGamepadTests
 
         var end = Time.GameTime + Limit;
         var ring = host.ActiveScene.Find<TargetMarker>()!.ring_i!.GameObject;
+        var arrow = host.ActiveScene.Find<FinishPointer>()!.arrow_i!;
+        var hud = host.ActiveScene.Find<ProgressView>()!;
         var ringed = 0;
+        var pointed = 0;
         while (!messages.Contains("STOP_GAME"))
         {
             Assert.True(Time.GameTime < end, "The win did not come within the time limit.");
@@ -119,8 +122,15 @@ public sealed class KeyboardAndGamepadTests
             var aimed = Shared.PlayerModel.Value!.Presenter!.currentEnemy is { isDie: false };
             if (aimed && ring.ActiveSelf) ringed++;
             Assert.False(!aimed && ring.ActiveSelf, "a ring without a target");
+            if (arrow.GameObject.ActiveSelf && hud.Bottom() is { } bottom)
+            {
+                var at = arrow.RectTransform.Position;
+                Assert.True(at.X > 0f && at.X < Screen.Width && at.Y > 0f && at.Y < bottom, $"the arrow at {at} is on screen, below the display's {bottom}");
+                pointed++;
+            }
         }
         Assert.True(ringed > 30, $"the target was ringed in {ringed} frames");
+        Assert.True(pointed > 30, $"the way to the finish was shown in {pointed} frames");
         Steer(input, device, float.MaxValue);
         Assert.True(Shared.IsWin);
         var win = host.ActiveScene.Find<WinView>()!;
