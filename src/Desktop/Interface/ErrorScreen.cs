@@ -35,6 +35,6 @@ internal sealed class ErrorScreen(ErrorReport report)
             Raylib.DrawTextEx(fonts.Regular, line, new Vector2(margin, y), size, TextDraw.Spacing(size), Body);
             y += size * 1.35f;
         }
-        TextDraw.Centred(fonts.Regular, Report.PlaysOn ? "The log holds the same text.   Esc or Enter: play on" : "The log holds the same text.   Esc or Enter: quit", new Vector2(width / 2f, height - 40f * s), 18f * s, Hint);
+        TextDraw.Fitted(fonts.Regular, Report.PlaysOn ? "The log holds the same text.   Esc or Enter: play on" : "The log holds the same text.   Esc or Enter: quit", new Vector2(width / 2f, height - 40f * s), 18f * s, width - 40f * s, Hint);
     }
 }
