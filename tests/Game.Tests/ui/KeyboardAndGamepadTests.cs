@@ -104,7 +104,13 @@ public sealed class KeyboardAndGamepadTests
         Assert.Equal("Simple", Shared.BulletManager.Value.SelectedBullet!.Model!.bulletName);
         RunUntil(host, () => messages.Contains("GO"), 2f, "GO");
 
-        host.RunFor(2.5f, Dt);
+        // The curtain hides the move from the podium to the start and opens once the play camera has it.
+        var cover = host.ActiveScene.Find<GoCurtain>()!.curtain_i!;
+        host.RunFor(0.5f, Dt);
+        Assert.True(cover.GameObject.ActiveSelf && cover.color.A > 0.8f, "the curtain is closed");
+        host.RunFor(1.2f, Dt);
+        Assert.False(cover.GameObject.ActiveSelf, "the curtain is open");
+        host.RunFor(0.8f, Dt);
         var hint = host.ActiveScene.Find<MoveHint>()!;
         Assert.Equal(device == Device.Keyboard ? "WASD TO MOVE" : "STICK TO MOVE", hint.text_t!.Value);
 
