@@ -1,3 +1,4 @@
+using System.Numerics;
 using HatTrick.Engine;
 using HatTrick.Engine.Rendering;
 using HatTrick.Engine.UI;
@@ -26,6 +27,7 @@ public sealed class EnemyStat : Behaviour
     {
         if (_camera is null || _headPoint is null || _rect is null) return;
         var at = _camera.WorldToScreenPoint(_headPoint.Position);
-        _rect.Position = HudClearance.Below(_controller?.Data, at, _rect.Rect.Height / 2f);
+        // Behind the camera the projection comes out mirrored onto the view; such a bar is put out of sight.
+        _rect.Position = at.Z <= 0f ? new Vector3(-10_000f, -10_000f, at.Z) : HudClearance.Below(_controller?.Data, at, _rect.Rect.Height / 2f);
     }
 }
