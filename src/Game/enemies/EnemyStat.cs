@@ -16,15 +16,18 @@ public sealed class EnemyStat : Behaviour
     private DataController? _controller;
     private RectTransform? _rect;
 
-    protected override void Start()
-    {
-        _controller = new DataController();
-        _camera ??= _controller.Data?.Camera;
-        _rect = RectTransform.Of(GameObject);
-    }
+    protected override void Start() => Place();
 
-    protected override void Update()
+    // A bar shown by a hit is placed at once: its first frame would otherwise show it where the template left it.
+    protected override void OnEnable() => Place();
+
+    protected override void Update() => Place();
+
+    private void Place()
     {
+        _controller ??= new DataController();
+        if (!IsAlive(_camera)) _camera = _controller.Data?.Camera;
+        _rect ??= RectTransform.Of(GameObject);
         if (_camera is null || _headPoint is null || _rect is null) return;
         var at = _camera.WorldToScreenPoint(_headPoint.Position);
         // Behind the camera the projection comes out mirrored onto the view; such a bar is put out of sight.
