@@ -125,6 +125,7 @@ internal sealed class RaylibInput : IInputSource
 
     public bool IsKeyHeld(Key key)
     {
+        if (key == Key.Enter && AltDown) return false;
         foreach (var k in KeysOf[(int)key])
         {
             // A queued tap counts as held for its frame, so a press shorter than a frame still shows as a key-down.
