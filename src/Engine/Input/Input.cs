@@ -42,11 +42,11 @@ public static class Input
     public static bool GetKey(Key key) => (s_state.Value.Keys & Bit(key)) != 0;
 
     /// <summary>Whether <paramref name="key"/> went down in this frame, even if a quick tap has let it go again.</summary>
-    public static bool GetKeyDown(Key key)
-    {
-        var s = s_state.Value;
-        return ((s.PressedKeys | (s.Keys & ~s.PreviousKeys)) & Bit(key)) != 0;
-    }
+    /// <remarks>
+    /// Only a press the source saw counts, not a key found held: a key pressed while the game stood still (closing
+    /// the pause menu with Enter) and still held when it runs again presses nothing in the game.
+    /// </remarks>
+    public static bool GetKeyDown(Key key) => (s_state.Value.PressedKeys & Bit(key)) != 0;
 
     /// <summary>Whether <paramref name="key"/> went up in this frame.</summary>
     public static bool GetKeyUp(Key key)
@@ -102,7 +102,7 @@ public static class Input
         s.PressedKeys = pressed;
 
         if (s.Down) s.LastDevice = InputDevice.Pointer;
-        if ((pressed | (keys & ~s.PreviousKeys)) != 0) s.LastDevice = InputDevice.Keyboard;
+        if (pressed != 0) s.LastDevice = InputDevice.Keyboard;
         if (s.Confirm || (!stickWasActive && s.Stick.LengthSquared() >= StickActive * StickActive)) s.LastDevice = InputDevice.Gamepad;
     }
 
