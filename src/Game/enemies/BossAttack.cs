@@ -21,6 +21,9 @@ public sealed class BossAttack : Behaviour
     [SerializeField] private GameObject? _effect;
     private bool _canAttack;
 
+    /// <summary>The landing's effect; read by the content check.</summary>
+    internal GameObject? Effect => _effect;
+
     protected override void Start()
     {
         _presenter ??= GetComponent<EnemyPresenter>();
