@@ -1,5 +1,6 @@
 using System.Numerics;
 using HatTrick.Engine;
+using HatTrick.Engine.Storage;
 using HatTrick.Engine.UI;
 using HatTrick.Game.Core;
 using HatTrick.Game.Enemies;
@@ -19,9 +20,11 @@ public sealed class ShippedFeedbackTests
     public void A_hit_shows_the_bar_and_a_number_and_a_kill_sends_a_coin_from_the_pool_to_the_counter()
     {
         using var host = TestHost.Create(seed: 1, contentRoot: Repository.Content);
-        host.Enter(0);
+        StoredSettings.SetInt("Level", 1);
+        host.Enter(1);
         host.Frame(Dt);
         var scene = host.ActiveScene;
+        Assert.Equal(1, scene.BuildIndex);
         var coins = scene.Find<PoolMoney>()!.GameObject.GetComponentsInChildren<Coin>(true);
         var numbers = scene.Find<PoolDamageText>()!.GameObject.GetComponentsInChildren<DamageInfo>(true);
         // The pools filled, and nothing of a copy ran: a coin's activation would have shrunk it for its flight.

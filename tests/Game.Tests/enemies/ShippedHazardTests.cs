@@ -6,15 +6,16 @@ using HatTrick.Game.Autoplay;
 using HatTrick.Game.Core;
 using HatTrick.Game.Enemies;
 using HatTrick.Game.Platform;
+using HatTrick.Game.Player;
 using HatTrick.Game.Tests.TestKit;
 using R3;
 using static HatTrick.Game.Tests.TestKit.GameKit;
 
 namespace HatTrick.Game.Tests.Enemies;
 
-/// <summary>The shipped boss of level 4, as it comes from its template.</summary>
+/// <summary>The hazards of the shipped levels as their templates make them: the boss of level 4, a barrel of level 2.</summary>
 [Collection(HostCollection.Name)]
-public sealed class BossLevelTests
+public sealed class ShippedHazardTests
 {
     private const float Limit = 20f;
 
@@ -87,5 +88,61 @@ public sealed class BossLevelTests
         Assert.True(shockwave.ActiveSelf);
         Assert.Contains(20, hits);
         Assert.False(boss.Model.isDie);
+    }
+
+    [Fact]
+    public void A_barrel_the_player_aims_at_by_itself_explodes_hurts_the_enemy_beside_it_shakes_the_camera_and_is_thrown()
+    {
+        using var host = TestHost.Create(seed: 1, contentRoot: Repository.Content);
+        var haptics = RecordingHaptics.Install();
+        var kind = Shared.BulletManager.Value.Bullets.Single(b => b.Model!.bulletName == "Simple");
+        Shared.BulletManager.Value.SelectBullet(kind);
+        // Level 2, whose barrel stands among three grunts with a fourth far off.
+        StoredSettings.SetInt("Level", 2);
+        host.Enter(2);
+        host.Frame(Dt);
+        Assert.Equal(2, host.ActiveScene.BuildIndex);
+        var player = Shared.PlayerModel.Value!;
+        QuickStart.Arm(player, Shared.WeaponManager.Value.Weapons[0]);
+        Shared.DebuffManager.SelectEffect(kind);
+        var explosions = new List<object?>();
+        MessageBus.Receive(MessageService.EXPLOSION).Subscribe(m => explosions.Add(m.Sender));
+        Publish(MessageService.GO);
+        host.Frame(Dt);
+
+        var scene = host.ActiveScene;
+        var barrel = scene.Find<Barrel>()!;
+        var model = barrel.GetComponent<EnemyModel>()!;
+        var body = barrel.GetComponent<Rigidbody>()!;
+        var at = barrel.Transform.Position;
+        var beside = Shared.AmountEnemy.OrderBy(e => Vector3.Distance(e.Transform.Position, at)).First();
+        var farthest = Shared.AmountEnemy.OrderBy(e => Vector3.Distance(e.Transform.Position, at)).Last();
+        Assert.InRange(Vector3.Distance(beside.Transform.Position, at), 0f, 3f);
+        Assert.True(Vector3.Distance(farthest.Transform.Position, at) > 6f);
+        // Nearer to the barrel than to any enemy, the player takes it as its target.
+        var away = (at - beside.Transform.Position) with { Y = 0 };
+        Place(player, at + Vector3.Normalize(away) * 1.8f);
+        var rig = scene.Find<CameraController>()!;
+
+        var start = Time.GameTime;
+        var (besideHp, farthestHp) = (beside.Model!.HP, farthest.Model!.HP);
+        var aimed = false;
+        while (explosions.Count == 0 && Time.GameTime - start < 3f)
+        {
+            (besideHp, farthestHp) = (beside.Model!.HP, farthest.Model!.HP);
+            aimed |= player.Presenter!.currentEnemy == model;
+            host.Frame(Dt);
+        }
+
+        Assert.Equal([barrel], explosions);
+        Assert.True(aimed, "the player aimed at the barrel");
+        Assert.True(model.isDie, "the player's targeting lets go of it");
+        Assert.True(beside.Model!.HP < besideHp, "the enemy beside it is hurt");
+        Assert.Equal(farthestHp, farthest.Model!.HP);
+        Assert.Contains(700, haptics.Requests);
+        Assert.True(rig.animator!.Enabled, "the camera shakes");
+        host.RunFor(0.3f);
+        Assert.True(barrel.IsDestroyed, "bullets make it explode once");
+        Assert.True(Vector3.Distance(body.Transform.Position, at) > 0.3f, "the blast throws its body");
     }
 }
