@@ -145,4 +145,34 @@ public sealed class ShippedHazardTests
         Assert.True(barrel.IsDestroyed, "bullets make it explode once");
         Assert.True(Vector3.Distance(body.Transform.Position, at) > 0.3f, "the blast throws its body");
     }
+
+    [Fact]
+    public void A_barrel_rolled_into_a_bumper_is_shoved_back_along_the_bumpers_facing()
+    {
+        using var host = TestHost.Create(seed: 1, contentRoot: Repository.Content);
+        StoredSettings.SetInt("Level", 6);
+        host.Enter(6);
+        host.Frame(Dt);
+        var scene = host.ActiveScene;
+        Assert.Equal(6, scene.BuildIndex);
+        var bumpers = scene.FindAll<PuchBody>();
+        var barrels = scene.FindAll<Barrel>().Select(b => b.GetComponent<Rigidbody>()!).ToList();
+        // The level sets a barrel beside each of its bumpers; the nearest pair is the one to try.
+        var (bumper, body) = bumpers.SelectMany(p => barrels.Select(b => (p, b)))
+            .OrderBy(x => Vector3.Distance(x.p.Transform.Position, x.b.Transform.Position)).First();
+        var facing = bumper.Transform.Forward;
+        var toward = (bumper.Transform.Position - body.Transform.Position) with { Y = 0 };
+        Assert.True(Vector3.Dot(Vector3.Normalize(toward), facing) < -0.9f, "the barrel stands in front of the bumper");
+
+        body.Velocity = Vector3.Normalize(toward) * 3f;
+        var fastest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Frame(Dt);
+            fastest = MathF.Max(fastest, Vector3.Dot(body.Velocity, facing));
+        }
+
+        // A plain bounce gives back at most the 3 m/s it came with.
+        Assert.True(fastest > 5f, $"fastest along the facing {fastest:0.0} m/s");
+    }
 }
