@@ -1,5 +1,6 @@
 using System.Numerics;
 using HatTrick.Engine;
+using HatTrick.Engine.Input;
 using HatTrick.Engine.Storage;
 using HatTrick.Engine.UI;
 using HatTrick.Game.Core;
@@ -9,10 +10,11 @@ using HatTrick.Game.Pools;
 using HatTrick.Game.Tests.TestKit;
 using HatTrick.Game.UI;
 using static HatTrick.Game.Tests.TestKit.GameKit;
+using EngineInput = HatTrick.Engine.Input.Input;
 
 namespace HatTrick.Game.Tests.UI;
 
-/// <summary>What a hit and a kill show in the first shipped level: the enemy's bar, the number, the coin.</summary>
+/// <summary>What the first shipped level shows: a hit's bar and number, a kill's coin, the hint.</summary>
 [Collection(HostCollection.Name)]
 public sealed class ShippedFeedbackTests
 {
@@ -57,5 +59,30 @@ public sealed class ShippedFeedbackTests
         host.RunFor(3f);
         Assert.False(coin.GameObject.ActiveSelf, "the coin reached the counter and went back to its pool");
         Assert.DoesNotContain(enemy, Shared.AmountEnemy);
+    }
+
+    [Fact]
+    public void The_hint_appears_after_go_and_at_the_first_step_hides_and_removes_itself()
+    {
+        using var host = TestHost.Create(seed: 1, contentRoot: Repository.Content);
+        var input = new ScriptedInput();
+        EngineInput.Source = input;
+        StoredSettings.SetInt("Level", 1);
+        host.Enter(1);
+        host.Frame(Dt);
+        var tutor = host.ActiveScene.Find<Tutor>()!;
+        var animator = tutor.animator!;
+        Assert.False(animator.Enabled);
+
+        Publish(MessageService.GO);
+        host.RunFor(3f);
+        Assert.True(animator.Enabled, "the hint shows after its pause");
+        Assert.False(tutor.IsDestroyed, "and stays until the player moves");
+
+        input.SetKey(Key.W, true);
+        host.Frame(Dt);
+        input.SetKey(Key.W, false);
+        host.RunFor(4f);
+        Assert.True(tutor.IsDestroyed);
     }
 }
