@@ -1,0 +1,50 @@
+using Raylib_cs;
+
+namespace HatTrick.Desktop.Startup;
+
+/// <summary>The <c>--icon FILE</c> run: renders the game's icon in a hidden window and saves it as a PNG.</summary>
+internal static class IconCommand
+{
+    /// <summary>0 when the icon was saved; 1, after one line on <paramref name="errors"/>, when it could not be.</summary>
+    public static int Run(string path, string? contentRoot, TextWriter output, TextWriter errors)
+    {
+        if (contentRoot is null) return Fail(errors, ContentLocator.NotFound);
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay) return Fail(errors, noDisplay);
+
+        // The host wants a data folder; the icon needs nothing stored, so the player's own is left alone.
+        var data = Directory.CreateTempSubdirectory("hattrick-icon-");
+        try
+        {
+            using var host = new EngineHost(new HostOptions { ContentRoot = contentRoot, DataDirectory = data.FullName });
+            Raylib.SetTraceLogLevel(GameWindow.LogLevel);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, host.Project.WindowTitle);
+            try
+            {
+                using var scene = new SceneRenderer();
+                if (GameIcon.Render(scene, GameIcon.FileSize) is not { } icon) return Fail(errors, $"The content has no icon picture ('{GameIcon.SpritePath}').");
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                var saved = Raylib.ExportImage(icon, full);
+                Raylib.UnloadImage(icon);
+                if (!saved) return Fail(errors, $"Could not save the icon to '{full}'.");
+                output.WriteLine($"Icon saved to '{full}'.");
+                return 0;
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static int Fail(TextWriter errors, string message)
+    {
+        errors.WriteLine(message);
+        return 1;
+    }
+}

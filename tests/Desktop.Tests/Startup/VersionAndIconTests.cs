@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Reflection;
+using HatTrick.Desktop.Tests.TestKit;
+
+namespace HatTrick.Desktop.Tests.Startup;
+
+/// <summary>What a packaged program tells about itself: its version, and its icon rendered from the game's art.</summary>
+public sealed class VersionAndIconTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private static readonly (byte, byte, byte) BadgeYellow = (0xFF, 0xD2, 0x3A);
+
+    [Fact]
+    public void The_version_flag_prints_the_commit_as_git_names_it()
+    {
+        var built = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+
+        var (code, output, errors) = DesktopProcess.Run(["--version"], window: false, Timeout);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Equal($"HatTrick {built}", output.Trim());
+        if (GitDescribe() is { } described) Assert.Equal(described.TrimStart('v'), built);
+    }
+
+    [WindowFact]
+    public void The_icon_flag_saves_the_hat_on_its_badge_on_a_clear_square()
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("icons/hattrick.png");
+
+        var (code, output, errors) = DesktopProcess.Run(["--icon", file], window: true, Timeout);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        var icon = PngImage.Read(file);
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
+        Assert.Equal(0, Alpha(icon, 0, 0));
+        Assert.Equal(0, Alpha(icon, 255, 255));
+        Assert.Equal(255, Alpha(icon, 128, 128));
+        Assert.True(PictureStats.ShareNear(icon, BadgeYellow, 40, 0, 256) > 0.2f, "the badge in the title's yellow");
+        Assert.True(PictureStats.ShareNear(icon, (0x22, 0x1C, 0x30), 40, 0, 128) > 0.1f, "the dark top hat in the upper half");
+    }
+
+    private static byte Alpha(PngImage image, int x, int y) => image.Rgba[(y * image.Width + x) * 4 + 3];
+
+    // What the build asked git, or null where the tests do not run in a checkout with git.
+    private static string? GitDescribe()
+    {
+        var root = Path.GetDirectoryName(Repository.Content)!;
+        if (!Directory.Exists(Path.Combine(root, ".git")) && !File.Exists(Path.Combine(root, ".git"))) return null;
+        var start = new ProcessStartInfo("git", ["describe", "--tags", "--match", "v[0-9]*", "--always", "--dirty"])
+        {
+            WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        try
+        {
+            using var git = Process.Start(start)!;
+            var text = git.StandardOutput.ReadToEnd().Trim();
+            git.WaitForExit();
+            return git.ExitCode == 0 ? text : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+}
