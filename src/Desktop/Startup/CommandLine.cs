@@ -21,7 +21,7 @@ internal static class CommandLine
           --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
           --balance          with --headless --autoplay: every weapon with every bullet kind over levels 1 to 6
                              (or --levels N); prints win rate, mean level time and damage per pair
-          --icon FILE        render the game's icon into FILE (a PNG) and exit
+          --icon FILE        render the game's icon into FILE (a PNG; an Apple icon for .icns) and exit
           --version          print the version and exit
           --help             show this text
 
