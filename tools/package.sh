@@ -10,11 +10,9 @@ cd "$(dirname "$0")/.."
 . tools/virtual-display.sh
 
 rid="${1:-}"
-# Windows opens a console beside a console program; the game is a windowed one there.
-kind=Exe
 case "$rid" in
   linux-x64 | osx-x64 | osx-arm64) program=HatTrick ;;
-  win-x64) program=HatTrick.exe kind=WinExe ;;
+  win-x64) program=HatTrick.exe ;;
   *)
     echo "usage: tools/package.sh linux-x64|win-x64|osx-x64|osx-arm64" >&2
     exit 2
@@ -37,7 +35,7 @@ trap 'exit 130' INT TERM
 publish="$work/publish"
 dotnet publish "$project" -nologo -c Release -r "$rid" --self-contained -warnaserror \
   -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=embedded \
-  -p:OutputType="$kind" -p:InformationalVersion="$version" -o "$publish" >"$work/publish.log" || { cat "$work/publish.log" >&2; exit 1; }
+  -p:InformationalVersion="$version" -o "$publish" >"$work/publish.log" || { cat "$work/publish.log" >&2; exit 1; }
 mv "$publish/HatTrick.Desktop${program#HatTrick}" "$publish/$program"
 
 start_virtual_display "$work"
