@@ -18,7 +18,8 @@ internal static class GameIcon
     {
         if (EngineHost.Current.Content.Root is null || Resources.Load<Sprite>(SpritePath) is not { kind: SpriteKind.TemplatePicture } sprite) return null;
         using var pictures = new TemplatePictures(scene);
-        if (pictures.Snapshot(sprite) is not { } picture) return null;
+        // Rendered at the size asked for: the window's small icon costs its start little.
+        if (pictures.Snapshot(Sprite.OfTemplate(sprite.template, size, size)) is not { } picture) return null;
         try
         {
             var scale = (float)size / Math.Max(picture.Width, picture.Height);
