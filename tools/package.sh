@@ -22,13 +22,7 @@ esac
 project=src/Desktop/HatTrick.Desktop.csproj
 version="$(dotnet msbuild "$project" -nologo -t:VersionFromGit -getProperty:InformationalVersion)"
 name="HatTrick-$version-$rid"
-work="$(mktemp -d)"
-stop() {
-  stop_virtual_display
-  rm -rf "$work"
-}
-trap stop EXIT
-trap 'exit 130' INT TERM
+make_work_folder
 
 # One file holds the runtime and the game's assemblies (symbols embedded, so crash lines keep their line numbers);
 # the window library stays a file of its own beside it, loaded from there.

@@ -6,13 +6,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 . tools/virtual-display.sh
 out="${1:-docs/screens}"
-work="$(mktemp -d)"
-stop() {
-  stop_virtual_display
-  rm -rf "$work"
-}
-trap stop EXIT
-trap 'exit 130' INT TERM
+make_work_folder
 
 start_virtual_display "$work"
 dotnet run -c Release --project src/Desktop -- --screenshots "$out" --data-dir "$work/data" --seed 3

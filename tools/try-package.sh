@@ -9,13 +9,7 @@ set -euo pipefail
 archive="$(realpath "$1")"
 cd "$(dirname "$0")/.."
 . tools/virtual-display.sh
-work="$(mktemp -d)"
-stop() {
-  stop_virtual_display
-  rm -rf "$work"
-}
-trap stop EXIT
-trap 'exit 130' INT TERM
+make_work_folder
 
 mkdir "$work/unpacked" "$work/home" "$work/elsewhere"
 tar -xzf "$archive" -C "$work/unpacked"

@@ -1,7 +1,14 @@
-# Sourced by the tools that open the real window. With no display, start_virtual_display WORK starts a private Xvfb
+# Sourced by the tools that open the real window. make_work_folder sets $work to a fresh folder that goes, with any
+# server started here, when the script exits. With no display, start_virtual_display WORK starts a private Xvfb
 # server (it picks a free display and writes its number to descriptor 3 once it takes clients) and exports DISPLAY;
 # stop_virtual_display ends it. With a display it does nothing.
 virtual_display_pid=
+
+make_work_folder() {
+  work="$(mktemp -d)"
+  trap 'stop_virtual_display; rm -rf "$work"' EXIT
+  trap 'exit 130' INT TERM
+}
 
 start_virtual_display() {
   [ -z "${DISPLAY:-}" ] || return 0

@@ -1,5 +1,7 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Reflection;
+using System.Text;
 using HatTrick.Desktop.Tests.TestKit;
 
 namespace HatTrick.Desktop.Tests.Startup;
@@ -38,6 +40,16 @@ public sealed class VersionAndIconTests
         Assert.Equal(255, Alpha(icon, 128, 128));
         Assert.True(PictureStats.ShareNear(icon, BadgeYellow, 40, 0, 256) > 0.2f, "the badge in the title's yellow");
         Assert.True(PictureStats.ShareNear(icon, (0x22, 0x1C, 0x30), 40, 0, 128) > 0.1f, "the dark top hat in the upper half");
+
+        // For a macOS bundle: the same picture as the 256-pixel PNG entry of an Apple icon file.
+        var apple = temp.File("HatTrick.icns");
+        (code, output, errors) = DesktopProcess.Run(["--icon", apple], window: true, Timeout);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        var bytes = File.ReadAllBytes(apple);
+        Assert.Equal("icns", Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length, (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(4)));
+        Assert.Equal("ic08", Encoding.ASCII.GetString(bytes, 8, 4));
+        Assert.Equal(File.ReadAllBytes(file), bytes[16..]);
     }
 
     private static byte Alpha(PngImage image, int x, int y) => image.Rgba[(y * image.Width + x) * 4 + 3];
