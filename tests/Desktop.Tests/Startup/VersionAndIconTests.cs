@@ -52,6 +52,36 @@ public sealed class VersionAndIconTests
         Assert.Equal(File.ReadAllBytes(file), bytes[16..]);
     }
 
+    [WindowPropertiesFact]
+    public void The_window_wears_the_icon_and_the_class_the_desktop_entry_names()
+    {
+        using var temp = new TempFolder();
+        // The icon is set just after the window shows: its property is read once it is there.
+        var script = $$"""
+            set -e
+            "$DOTNET" "$GAME" --data-dir '{{temp.File("data")}}' &
+            game=$!
+            trap 'kill $game 2>/dev/null || true' EXIT
+            window=$(timeout 30 xdotool search --sync --onlyvisible --name '^HatTrick$' | head -n 1)
+            [ -n "$window" ] || { echo "the window never showed" >&2; exit 1; }
+            for _ in $(seq 100); do
+              icon=$(xprop -id "$window" _NET_WM_ICON | head -n 1)
+              case "$icon" in *Icon*) break ;; esac
+              sleep 0.1
+            done
+            echo "$icon"
+            xprop -id "$window" WM_CLASS
+            """;
+
+        var (code, output, errors) = DesktopProcess.RunScript(script, TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains($"Icon ({GameIcon.WindowSize} x {GameIcon.WindowSize})", output);
+        var entry = File.ReadAllLines(Path.Combine(Path.GetDirectoryName(Repository.Content)!, "tools", "package", "hattrick.desktop"));
+        var windowClass = entry.Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+        Assert.Contains($"WM_CLASS(STRING) = \"{windowClass}\", \"{windowClass}\"", output);
+    }
+
     private static byte Alpha(PngImage image, int x, int y) => image.Rgba[(y * image.Width + x) * 4 + 3];
 
     // What the build asked git, or null where the tests do not run in a checkout with git.
