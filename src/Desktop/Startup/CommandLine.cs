@@ -21,6 +21,8 @@ internal static class CommandLine
           --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
           --balance          with --headless --autoplay: every weapon with every bullet kind over levels 1 to 6
                              (or --levels N); prints win rate, mean level time and damage per pair
+          --icon FILE        render the game's icon into FILE (a PNG; an Apple icon for .icns) and exit
+          --version          print the version and exit
           --help             show this text
 
         Measuring (frame rate uncapped, timings printed at exit):
@@ -46,12 +48,13 @@ internal static class CommandLine
                     if (Value() is not { } folder) return Missing(flag, out error);
                     options = options with { ScreenshotFolder = folder, Autoplay = true };
                     break;
-                case "--data-dir" or "--content" or "--screenshot":
+                case "--data-dir" or "--content" or "--screenshot" or "--icon":
                     if (Value() is not { } text) return Missing(flag, out error);
                     options = flag switch
                     {
                         "--data-dir" => options with { DataDirectory = text },
                         "--content" => options with { ContentDirectory = text },
+                        "--icon" => options with { IconPath = text },
                         _ => options with { ScreenshotPath = text },
                     };
                     break;
@@ -88,6 +91,9 @@ internal static class CommandLine
                     break;
                 case "--check-content":
                     options = options with { CheckContent = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

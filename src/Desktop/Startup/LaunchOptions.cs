@@ -32,6 +32,11 @@ internal sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Render the game's icon into this PNG file and exit.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
     public bool Bench { get; init; }
 
