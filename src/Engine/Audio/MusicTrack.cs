@@ -45,7 +45,7 @@ public sealed class MusicTrack : Asset
         if (parts.Max(p => NoteSequence.Length(p.notes)) * StepSeconds > ToneRenderer.LongestSeconds * 4)
             throw new ArgumentException($"music may last at most {ToneRenderer.LongestSeconds * 4} s");
         _samples = null;
-        if (Audio.IsOutputOpen) _ = Samples;
+        if (Sound.IsOutputOpen) _ = Samples;
     }
 
     private float[] Render()

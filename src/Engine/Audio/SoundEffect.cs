@@ -39,7 +39,7 @@ public sealed class SoundEffect : Asset
         if (!float.IsFinite(volumeSpread) || volumeSpread is < 0f or > 1f) throw new ArgumentException("volumeSpread must be from 0 to 1");
         _samples = null;
         // With sound on, the work is done while the scene loads rather than at the first play.
-        if (Audio.IsOutputOpen) _ = Samples;
+        if (Sound.IsOutputOpen) _ = Samples;
     }
 
     private float[] Render()

@@ -62,7 +62,7 @@ public sealed class PauseMenuTests
     [InlineData("down,confirm,confirm", "ScreenShake")]
     [InlineData("down,confirm,down,confirm", "Vibration")]
     [InlineData("down,confirm,down,down,down,down,confirm,confirm,confirm", "LargeInterface")]
-    [InlineData("down,confirm,up,up,confirm", "LargeInterface")]
+    [InlineData("down,confirm,up,up,up,up,up,confirm", "LargeInterface")]
     public void The_options_page_flips_the_switch_under_the_cursor(string keys, string flipped)
     {
         var on = new HashSet<GameOption>();
@@ -81,6 +81,25 @@ public sealed class PauseMenuTests
         Assert.True(menu.IsOpen);
         Assert.True(menu.InOptions);
         Assert.Equal([Enum.Parse<GameOption>(flipped)], on);
+    }
+
+    [Fact]
+    public void A_volume_row_shows_its_percentage_and_a_press_steps_it_up_round_to_zero()
+    {
+        var volumes = new Dictionary<GameVolume, int> { [GameVolume.Master] = 90, [GameVolume.Effects] = 100, [GameVolume.Music] = 0 };
+        var menu = new PauseMenu(_ => false, _ => { }, v => volumes[v], v => volumes[v] = volumes[v] >= 100 ? 0 : volumes[v] + 10);
+        menu.Open();
+        menu.Update(Commands() with { Down = true }, Width, Height);
+        menu.Update(Commands() with { Confirm = true }, Width, Height);
+        // Five switches, then the three volumes, then Back.
+        for (var i = 0; i < 5; i++) menu.Update(Commands() with { Down = true }, Width, Height);
+        menu.Update(Commands() with { Confirm = true }, Width, Height);
+        menu.Update(Commands() with { Confirm = true }, Width, Height);
+        menu.Update(Commands() with { Down = true }, Width, Height);
+        menu.Update(Commands() with { Confirm = true }, Width, Height);
+
+        Assert.Equal(new Dictionary<GameVolume, int> { [GameVolume.Master] = 10, [GameVolume.Effects] = 0, [GameVolume.Music] = 0 }, volumes);
+        Assert.True(menu.InOptions);
     }
 
     private static MenuCommands Commands(Vector2 pointer = default) => new(false, false, false, false, false, pointer, false, false, false);

@@ -119,7 +119,7 @@ public sealed class AudioMixerTests
     {
         using var host = TestKit.TestHost.Create();
         var listener = new GameObject("Ear").Transform;
-        var (g, p) = HatTrick.Engine.Audio.Audio.Placement(new Vector3(x, 0f, z), listener);
+        var (g, p) = HatTrick.Engine.Audio.Sound.Placement(new Vector3(x, 0f, z), listener);
         Assert.Equal(gain, g, 0.01f);
         Assert.Equal(pan, p, 0.01f);
     }

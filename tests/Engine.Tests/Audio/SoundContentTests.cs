@@ -70,14 +70,14 @@ public sealed class SoundContentTests
     {
         using (var silent = TestHost.Create())
         {
-            Assert.False(HatTrick.Engine.Audio.Audio.IsOutputOpen);
-            HatTrick.Engine.Audio.Audio.Play(Tone());
+            Assert.False(HatTrick.Engine.Audio.Sound.IsOutputOpen);
+            HatTrick.Engine.Audio.Sound.Play(Tone());
             Assert.Equal(0, silent.GetSystem<AudioSystem>()!.Mixer.VoiceCount(Tone()));
         }
         var device = new RecordingAudioDevice();
         using var host = new EngineHost(new HostOptions { Audio = device, DataDirectory = Path.Combine(Path.GetTempPath(), "hattrick-tests", Guid.NewGuid().ToString("N")) });
-        Assert.True(HatTrick.Engine.Audio.Audio.IsOutputOpen);
-        HatTrick.Engine.Audio.Audio.Play(Tone(volume: 0.5f));
+        Assert.True(HatTrick.Engine.Audio.Sound.IsOutputOpen);
+        HatTrick.Engine.Audio.Sound.Play(Tone(volume: 0.5f));
         Assert.True(Rms(device.Record(0.2f), 0) > 0.3f);
     }
 }

@@ -7,7 +7,7 @@ namespace HatTrick.Engine.Audio;
 /// Plays sounds and music through the host's <see cref="AudioSystem"/>. A sound placed in the world is
 /// panned and fades with its distance from the listener, the camera that renders now.
 /// </summary>
-public static class Audio
+public static class Sound
 {
     /// <summary>Within this distance of the listener a sound plays at full level; beyond it fades with the distance.</summary>
     public const float FullLevelDistance = 18f;
