@@ -23,8 +23,10 @@ internal sealed unsafe class RaylibAudio : IAudioDevice
 
     public bool Open(ISampleProvider mix)
     {
-        Raylib.SetTraceLogLevel(GameWindow.LogLevel);
+        // A machine without sound says so in one line of ours, not in Raylib's warnings too.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(GameWindow.LogLevel);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Write("No sound device could be opened; the game plays silent.");
