@@ -27,7 +27,7 @@ internal static class GameStartup
         }
         host.AddSystem(new GamepadConfirmSystem());
         host.AddSystem(new SceneLoadLog());
-        if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem());
+        if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon });
         // The publisher's level events have one client per run, made before any scene loads.
         HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;

@@ -10,6 +10,9 @@ public sealed partial class SoundOutputTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
     private const int Seed = 1;
 
+    // The quickest fire: the most shots in a level, and what the voice limit and the spread are for.
+    private const string Weapon = "Machinegun";
+
     [GeneratedRegex(@"weapon=(\w+) .*outcome=(\w+)")]
     private static partial Regex LevelLine();
 
@@ -23,7 +26,7 @@ public sealed partial class SoundOutputTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "ints": { {{volumes}} } }""");
         var ((code, output, errors), samples) = server.Record(() =>
-            DesktopProcess.Run(["--autoplay", "--levels", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data], window: true, Timeout, server.Environment));
+            DesktopProcess.Run(["--autoplay", "--levels", "1", "--weapon", Weapon, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data], window: true, Timeout, server.Environment));
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.DoesNotContain("No sound device", output);
         var level = LevelLine().Match(output);
@@ -39,6 +42,7 @@ public sealed partial class SoundOutputTests
 
         // The effects alone, so each shot's onset stands clear.
         var (weapon, effects) = PlayLevel(server, temp, "effects", "\"OptionMusicVolume\": 0");
+        Assert.Equal(Weapon, weapon);
         var loudness = Loudness.Over(effects, SoundServer.SampleRate, 0.5f);
         Assert.True(loudness.Max() > -35f, $"the loudest half second is at {loudness.Max():0} dBFS");
         Assert.InRange(Loudness.Peak(effects), 0.05f, 0.99f);
@@ -47,7 +51,7 @@ public sealed partial class SoundOutputTests
         var onsets = Loudness.Onsets(effects, SoundServer.SampleRate);
         var (spacing, count) = Loudness.CommonSpacing(onsets, cooldown * 0.6f, cooldown * 1.6f);
         // The shot waits out its cool-down and fires in the next frame; the sound starts with the next buffer of the device.
-        Assert.True(count >= 6, $"{weapon}: {count} onsets {spacing:0.000} s apart of {onsets.Count}");
+        Assert.True(count >= 10, $"{weapon}: {count} onsets {spacing:0.000} s apart of {onsets.Count}");
         Assert.InRange(spacing, cooldown - 0.03f, cooldown + 0.06f);
 
         // The music alone: it plays from the start screen to the end of the level.

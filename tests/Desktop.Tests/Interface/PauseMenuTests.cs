@@ -22,7 +22,7 @@ public sealed class PauseMenuTests
     [InlineData("down,confirm,up,confirm,confirm", nameof(PauseAction.None), true)]      // Back, then Options again
     public void Keys_walk_the_menu(string keys, string expected, bool stillOpen)
     {
-        var menu = new PauseMenu(_ => false, _ => { });
+        var menu = new PauseMenu(_ => false, _ => { }, _ => 100, _ => { });
         menu.Open();
         var last = PauseAction.None;
         foreach (var key in keys.Split(','))
@@ -47,7 +47,7 @@ public sealed class PauseMenuTests
         var layout = MenuLayout.For(Width, Height, itemCount: 4, headerLines: 0);
         var resume = Centre(layout.Item(0));
         var quit = Centre(layout.Item(3));
-        var menu = new PauseMenu(_ => false, _ => { });
+        var menu = new PauseMenu(_ => false, _ => { }, _ => 100, _ => { });
         menu.Open();
 
         Assert.Equal(PauseAction.None, menu.Update(Commands(quit) with { PointerPressed = true }, Width, Height));
@@ -66,7 +66,7 @@ public sealed class PauseMenuTests
     public void The_options_page_flips_the_switch_under_the_cursor(string keys, string flipped)
     {
         var on = new HashSet<GameOption>();
-        var menu = new PauseMenu(on.Contains, o => { if (!on.Remove(o)) on.Add(o); });
+        var menu = new PauseMenu(on.Contains, o => { if (!on.Remove(o)) on.Add(o); }, _ => 100, _ => { });
         menu.Open();
         foreach (var key in keys.Split(','))
         {
@@ -84,9 +84,9 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void A_volume_row_shows_its_percentage_and_a_press_steps_it_up_round_to_zero()
+    public void A_press_on_a_volume_row_steps_that_volume_up_round_to_zero()
     {
-        var volumes = new Dictionary<GameVolume, int> { [GameVolume.Master] = 90, [GameVolume.Effects] = 100, [GameVolume.Music] = 0 };
+        var volumes = new Dictionary<GameVolume, int> { [GameVolume.Master] = 90, [GameVolume.Effects] = 40, [GameVolume.Music] = 0 };
         var menu = new PauseMenu(_ => false, _ => { }, v => volumes[v], v => volumes[v] = volumes[v] >= 100 ? 0 : volumes[v] + 10);
         menu.Open();
         menu.Update(Commands() with { Down = true }, Width, Height);
@@ -98,7 +98,8 @@ public sealed class PauseMenuTests
         menu.Update(Commands() with { Down = true }, Width, Height);
         menu.Update(Commands() with { Confirm = true }, Width, Height);
 
-        Assert.Equal(new Dictionary<GameVolume, int> { [GameVolume.Master] = 10, [GameVolume.Effects] = 0, [GameVolume.Music] = 0 }, volumes);
+        // Master: 90, 100, then round to 0; effects one step up; music untouched.
+        Assert.Equal(new Dictionary<GameVolume, int> { [GameVolume.Master] = 0, [GameVolume.Effects] = 50, [GameVolume.Music] = 0 }, volumes);
         Assert.True(menu.InOptions);
     }
 
