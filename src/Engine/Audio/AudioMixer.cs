@@ -19,6 +19,9 @@ public sealed class AudioMixer : ISampleProvider
     private static readonly float LimiterRelease = 1f - MathF.Exp(-1f / (0.08f * SampleRate));
     private const float MusicFadeSeconds = 0.2f;
 
+    // A stolen voice fades this fast rather than stopping dead, which would click.
+    private const float StealFadeSeconds = 0.005f;
+
     private readonly Lock _gate = new();
     private readonly List<MixerVoice> _voices = [];
     // A generator of its own: what is heard must not move the game's seeded source, or a replay would part from its run.
@@ -42,10 +45,10 @@ public sealed class AudioMixer : ISampleProvider
         get { lock (_gate) return _music?.Track; }
     }
 
-    /// <summary>How many plays of <paramref name="sound"/> sound now.</summary>
+    /// <summary>How many plays of <paramref name="sound"/> sound now, not counting one fading out after it was stolen.</summary>
     public int VoiceCount(SoundEffect sound)
     {
-        lock (_gate) return _voices.Count(v => v.Sound == sound);
+        lock (_gate) return _voices.Count(v => v.Sound == sound && v.FadeStep == 0f);
     }
 
     /// <summary>
@@ -64,11 +67,11 @@ public sealed class AudioMixer : ISampleProvider
             MixerVoice? oldest = null;
             foreach (var v in _voices)
             {
-                if (v.Sound != sound) continue;
+                if (v.Sound != sound || v.FadeStep != 0f) continue;
                 count++;
                 if (oldest is null || v.Order < oldest.Order) oldest = v;
             }
-            if (count >= sound.maxVoices && oldest is not null) _voices.Remove(oldest);
+            if (count >= sound.maxVoices && oldest is not null) oldest.FadeStep = -1f / (StealFadeSeconds * SampleRate);
             pan = Math.Clamp(pan, -1f, 1f);
             _voices.Add(new MixerVoice
             {

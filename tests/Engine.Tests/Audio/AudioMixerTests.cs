@@ -35,6 +35,27 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void A_stolen_play_fades_out_instead_of_stopping_with_a_click()
+    {
+        static float LargestStep(float[] stereo)
+        {
+            var step = 0f;
+            for (var i = 2; i < stereo.Length; i += 2) step = MathF.Max(step, MathF.Abs(stereo[i] - stereo[i - 2]));
+            return step;
+        }
+        var mixer = new AudioMixer();
+        var tone = Tone(seconds: 1f, volume: 0.5f, maxVoices: 1, hz: 220f);
+        mixer.Play(tone);
+        var before = Record(mixer, 0.1013f);
+        mixer.Play(tone);
+        var after = Record(mixer, 0.1f);
+        // A 220 Hz sine at 0.5 moves at most 0.016 a sample; a cut near its crest jumps by almost 0.5.
+        var step = LargestStep([.. before, .. after]);
+        Assert.True(step < 0.05f, $"a step of {step}");
+        Assert.Equal(1, mixer.VoiceCount(tone));
+    }
+
+    [Fact]
     public void Pitch_and_volume_vary_within_the_spread_and_not_at_all_without_it()
     {
         static (float Pitch, float Level) PlayOnce(SoundEffect sound, AudioMixer mixer)
