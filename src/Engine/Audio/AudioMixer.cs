@@ -19,8 +19,9 @@ public sealed class AudioMixer : ISampleProvider
     private static readonly float LimiterRelease = 1f - MathF.Exp(-1f / (0.08f * SampleRate));
     private const float MusicFadeSeconds = 0.2f;
 
-    // A stolen voice fades this fast rather than stopping dead, which would click.
+    // A stolen voice, and the whole output at a pause, fade this fast rather than stopping dead, which would click.
     private const float StealFadeSeconds = 0.005f;
+    private const float PauseFadeSeconds = 0.01f;
 
     private readonly Lock _gate = new();
     private readonly List<MixerVoice> _voices = [];
@@ -29,6 +30,7 @@ public sealed class AudioMixer : ISampleProvider
     private MixerVoice? _music;
     private long _plays;
     private float _limit = 1f;
+    private float _outLevel = 1f;
 
     public WaveFormat WaveFormat { get; } = WaveFormat.CreateIeeeFloatWaveFormat(SampleRate, Channels);
 
@@ -36,7 +38,7 @@ public sealed class AudioMixer : ISampleProvider
     public float EffectsVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 1f;
 
-    /// <summary>While paused the output is silent and every voice waits where it is.</summary>
+    /// <summary>While paused the output is silent (after a fade of 10 ms) and every voice waits where it is.</summary>
     public bool Paused { get; set; }
 
     /// <summary>The music playing now, or null.</summary>
@@ -105,7 +107,7 @@ public sealed class AudioMixer : ISampleProvider
         buffer.Clear();
         lock (_gate)
         {
-            if (Paused) return buffer.Length;
+            if (Paused && _outLevel <= 0f) return buffer.Length;
             var frames = buffer.Length / Channels;
             for (var i = _voices.Count - 1; i >= 0; i--)
             {
@@ -118,6 +120,7 @@ public sealed class AudioMixer : ISampleProvider
                 }
             }
             Limit(buffer);
+            Fade(buffer, Paused ? 0f : 1f);
         }
         return buffer.Length;
     }
@@ -151,6 +154,18 @@ public sealed class AudioMixer : ISampleProvider
             }
         }
         return true;
+    }
+
+    private void Fade(Span<float> buffer, float target)
+    {
+        if (_outLevel == target) return;
+        var step = 1f / (PauseFadeSeconds * SampleRate);
+        for (var i = 0; i + 1 < buffer.Length; i += 2)
+        {
+            _outLevel = target > _outLevel ? MathF.Min(target, _outLevel + step) : MathF.Max(target, _outLevel - step);
+            buffer[i] *= _outLevel;
+            buffer[i + 1] *= _outLevel;
+        }
     }
 
     // A peak limiter with instant attack: any frame over the ceiling is brought down to it, then the gain recovers.

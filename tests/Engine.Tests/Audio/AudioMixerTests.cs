@@ -93,9 +93,11 @@ public sealed class AudioMixerTests
         Assert.Equal(2f, full / half, 0.05f);
 
         mixer.Paused = true;
+        var fade = Record(mixer, 0.01f);
+        Assert.True(MathF.Abs(fade[^2]) < 0.01f && Peak(fade) > 0.1f, "the pause does not fade out");
         Assert.Equal(0f, Peak(Record(mixer, 1f)));
         mixer.Paused = false;
-        // 0.2 s of the tone were left when it paused: they play now, and then it is over.
+        // 0.19 s of the tone were left when it paused: they play now, and then it is over.
         Assert.True(Rms(Record(mixer, 0.15f), 0) > 0.3f);
         mixer.MasterVolume = 0f;
         Assert.Equal(0f, Peak(Record(mixer, 0.1f)));
