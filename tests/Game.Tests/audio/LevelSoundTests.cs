@@ -8,28 +8,88 @@ namespace HatTrick.Game.Tests.Audio;
 [Collection(HostCollection.Name)]
 public sealed class LevelSoundTests
 {
+    // Starts the rig with an output open and notes, each frame, the sounds that play and the music's changes.
+    private sealed class Listener
+    {
+        private readonly SoundEffect[] _sounds = Resources.LoadAll<SoundEffect>("Audio");
+
+        public HashSet<string> Heard { get; } = [];
+        public List<string> Music { get; } = [];
+
+        // Nothing records here, so each sound's voices stay until its limit steals them: a count above zero means it was played.
+        public void Listen()
+        {
+            var mixer = Sound.Mixer!;
+            if (mixer.Music?.Name is { } name && (Music.Count == 0 || Music[^1] != name)) Music.Add(name);
+            foreach (var s in _sounds)
+            {
+                if (mixer.VoiceCount(s) > 0) Heard.Add(s.Name);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1, "RifleShot", "Burn")]
+    [InlineData(1, 3, "ShotgunShot", "PoisonPuddle")]
+    [InlineData(2, 4, "MachinegunShot", "Push")]
+    public void Each_weapon_and_bullet_kind_sounds_its_own_shot_and_extra(int weapon, int bullet, string shot, string extra)
+    {
+        using var rig = AutoplayRig.Start(weapon: weapon, bullet: bullet, audio: new RecordingAudioDevice());
+        var listener = new Listener();
+        rig.Play(eachFrame: listener.Listen);
+        Assert.Contains(shot, listener.Heard);
+        Assert.Contains(extra, listener.Heard);
+        Assert.Single(listener.Heard, h => h.EndsWith("Shot", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_boss_level_sounds_the_lightning_jumps_the_barrels_the_boss_landing_and_its_fall()
+    {
+        using var rig = AutoplayRig.Start(weapon: 2, bullet: 2, audio: new RecordingAudioDevice(), before: () => Engine.Storage.StoredSettings.SetInt("Level", 8));
+        var listener = new Listener();
+        var landed = false;
+        rig.Play(eachFrame: () =>
+        {
+            listener.Listen();
+            // The landing frame of the boss's jump, as its animation event calls it.
+            if (landed || GameKit.Shared.AmountEnemy.FirstOrDefault(e => e.Model?.isBoss == true)?.GameObject.GetComponentInChildren<HatTrick.Game.Enemies.BossJump>() is not { } jump) return;
+            jump.JumpAttack();
+            landed = true;
+        });
+        Assert.True(landed, "no boss in level 8");
+        Assert.Empty(new[] { "LightningJump", "Explosion", "BossLanding", "BossDeath" }.Except(listener.Heard));
+    }
+
+    [Fact]
+    public void A_hurt_is_heard_and_a_lost_level_sounds_the_fall_and_the_lose_jingle()
+    {
+        using var rig = AutoplayRig.Start(audio: new RecordingAudioDevice());
+        var listener = new Listener();
+        var blows = 0;
+        var level = Assert.Single(rig.Play(eachFrame: () =>
+        {
+            listener.Listen();
+            if (blows == 2 || GameKit.Shared.PlayerModel.Value is not { } player || !player.canvas!.ActiveSelf) return;
+            // A graze first, then a blow that fells the character.
+            player.Presenter!.SetDamage(blows++ == 0 ? 1 : player.HP.Value);
+        }));
+
+        Assert.False(level.Won);
+        Assert.Contains("PlayerHurt", listener.Heard);
+        Assert.Contains("PlayerDeath", listener.Heard);
+        Assert.Equal(["Menu", "Fight", "Lose"], listener.Music);
+    }
+
     [Fact]
     public void A_won_level_sounds_its_needles_stops_shots_hits_kills_coins_meter_and_the_music_from_menu_to_jingle()
     {
         var device = new RecordingAudioDevice();
         using var rig = AutoplayRig.Start(audio: device);
-        var mixer = Sound.Mixer!;
-        var music = new List<string>();
-        // Nothing records here, so each sound's voices stay until its limit steals them: a count above zero means it was played.
-        var heard = new HashSet<string>();
-        var sounds = Resources.LoadAll<SoundEffect>("Audio");
-        void Listen()
-        {
-            if (mixer.Music?.Name is { } name && (music.Count == 0 || music[^1] != name)) music.Add(name);
-            foreach (var s in sounds)
-            {
-                if (mixer.VoiceCount(s) > 0) heard.Add(s.Name);
-            }
-        }
-
-        Listen();
-        var level = Assert.Single(rig.Play(eachFrame: Listen));
-        Listen();
+        var listener = new Listener();
+        listener.Listen();
+        var level = Assert.Single(rig.Play(eachFrame: listener.Listen));
+        listener.Listen();
+        var (music, heard) = (listener.Music, listener.Heard);
 
         Assert.True(level.Won, level.ToString());
         Assert.Equal(["Menu", "Fight", "Win", "Menu"], music);
