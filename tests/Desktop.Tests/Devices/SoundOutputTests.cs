@@ -35,7 +35,7 @@ public sealed partial class SoundOutputTests
     }
 
     [SoundFact]
-    public void A_fight_is_heard_with_shots_at_the_weapons_cadence_the_music_plays_through_and_master_volume_0_is_silent()
+    public void A_fight_is_heard_with_shots_at_the_weapons_cadence_the_music_plays_through_and_holds_in_the_pause_menu_and_master_volume_0_is_silent()
     {
         using var temp = new TempFolder();
         using var server = SoundServer.Start();
@@ -62,6 +62,26 @@ public sealed partial class SoundOutputTests
         Assert.True(first >= 0 && last - first >= 10, $"music heard for {last - first + 1} s");
         var heard = seconds[first..(last + 1)];
         Assert.True(heard.Count(db => db > -60f) >= heard.Length * 0.9f, string.Join(" ", seconds.Select(db => db.ToString("0", CultureInfo.InvariantCulture))));
+
+        // The pause menu, opened on the start screen, holds the music until the program ends.
+        var data = temp.File("paused");
+        var script = $$"""
+            set -e
+            "$DOTNET" "$GAME" --frames 900 --data-dir '{{data}}' --seed 1 &
+            game=$!
+            window=$(timeout 30 xdotool search --sync --onlyvisible --name '^HatTrick$' | head -n 1)
+            [ -n "$window" ] || { echo "the window never showed" >&2; exit 1; }
+            sleep 4
+            xdotool key --window "$window" Escape
+            wait $game
+            """;
+        var ((pauseCode, pauseOutput, pauseErrors), paused) = server.Record(() => DesktopProcess.RunScript(script, Timeout, server.Environment));
+        Assert.True(pauseCode == 0, $"exit {pauseCode}\n{pauseOutput}\n{pauseErrors}");
+        var halves = Loudness.Over(paused, SoundServer.SampleRate, 0.5f);
+        var before = Array.FindIndex(halves, db => db > -60f);
+        var quiet = Array.FindLastIndex(halves, db => db > -90f) + 1;
+        Assert.True(before >= 0 && quiet - before >= 4, $"music for {(quiet - before) / 2f} s before the pause: {string.Join(" ", halves.Select(db => db.ToString("0", CultureInfo.InvariantCulture)))}");
+        Assert.True(halves.Length - quiet >= 4, $"silent for only {(halves.Length - quiet) / 2f} s after the pause: {string.Join(" ", halves.Select(db => db.ToString("0", CultureInfo.InvariantCulture)))}");
 
         var (_, muted) = PlayLevel(server, temp, "muted", "\"OptionMasterVolume\": 0");
         Assert.True(muted.Length > effects.Length / 3, "the muted run was recorded");
