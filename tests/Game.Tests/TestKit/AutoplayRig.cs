@@ -1,6 +1,7 @@
 using HatTrick.Engine;
 using HatTrick.Engine.Audio;
 using HatTrick.Game.Autoplay;
+using HatTrick.Game.Platform;
 
 namespace HatTrick.Game.Tests.TestKit;
 
@@ -28,6 +29,8 @@ public sealed class AutoplayRig : IDisposable
     {
         data ??= TestHost.NewDataDirectory();
         var host = TestHost.Create(seed, Repository.Content, data, audio);
+        // As the program does at its start; events stay in the data folder.
+        TalliskLevelEvents.Initialize(new AnalyticsSettings());
         var pilot = host.AddSystem(new AutopilotSystem { ForcedWeapon = weapon, ForcedBullet = bullet });
         before?.Invoke();
         SceneManager.LoadScene(0);

@@ -47,16 +47,7 @@ public sealed class LevelSoundTests
     {
         using var rig = AutoplayRig.Start(weapon: 2, bullet: 2, audio: new RecordingAudioDevice(), before: () => Engine.Storage.StoredSettings.SetInt("Level", 8));
         var listener = new Listener();
-        var landed = false;
-        rig.Play(eachFrame: () =>
-        {
-            listener.Listen();
-            // The landing frame of the boss's jump, as its animation event calls it.
-            if (landed || GameKit.Shared.AmountEnemy.FirstOrDefault(e => e.Model?.isBoss == true)?.GameObject.GetComponentInChildren<HatTrick.Game.Enemies.BossJump>() is not { } jump) return;
-            jump.JumpAttack();
-            landed = true;
-        });
-        Assert.True(landed, "no boss in level 8");
+        rig.Play(eachFrame: listener.Listen);
         Assert.Empty(new[] { "LightningJump", "Explosion", "BossLanding", "BossDeath" }.Except(listener.Heard));
     }
 
