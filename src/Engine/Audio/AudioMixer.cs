@@ -88,6 +88,18 @@ public sealed class AudioMixer : ISampleProvider
         }
     }
 
+    /// <summary>Fades out every play of <paramref name="sound"/> within a few milliseconds.</summary>
+    public void Stop(SoundEffect sound)
+    {
+        lock (_gate)
+        {
+            foreach (var v in _voices)
+            {
+                if (v.Sound == sound && v.FadeStep == 0f) v.FadeStep = -1f / (StealFadeSeconds * SampleRate);
+            }
+        }
+    }
+
     /// <summary>Starts <paramref name="track"/>, the piece playing before fading out; the same loop again goes on undisturbed. Null fades the music out.</summary>
     public void PlayMusic(MusicTrack? track)
     {

@@ -40,6 +40,12 @@ public static class Sound
         if (gain > 0f) system.Mixer.Play(sound, gain, pan);
     }
 
+    /// <summary>Ends every play of <paramref name="sound"/> (a sound that lasts as long as something goes on); null does nothing.</summary>
+    public static void Stop(SoundEffect? sound)
+    {
+        if (sound is not null && System is { IsOpen: true } system) system.Mixer.Stop(sound);
+    }
+
     /// <summary>Starts a piece of music (the same loop again goes on); null fades the music out.</summary>
     public static void PlayMusic(MusicTrack? track)
     {

@@ -53,6 +53,11 @@ public sealed class AudioMixerTests
         var step = LargestStep([.. before, .. after]);
         Assert.True(step < 0.05f, $"a step of {step}");
         Assert.Equal(1, mixer.VoiceCount(tone));
+
+        mixer.Stop(tone);
+        Assert.Equal(0, mixer.VoiceCount(tone));
+        var stopped = Record(mixer, 0.1f);
+        Assert.True(LargestStep([.. after, .. stopped]) < 0.05f && Peak(stopped.AsSpan(2 * 441)) == 0f, "the stop clicks or lingers");
     }
 
     [Fact]

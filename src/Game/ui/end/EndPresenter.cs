@@ -94,6 +94,7 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
             }
             if (fill >= target)
             {
+                Sound.Stop(model.fillSound);
                 if (fill == 1f)
                 {
                     view.Shine?.SetActive(true);
