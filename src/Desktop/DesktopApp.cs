@@ -44,7 +44,7 @@ internal sealed class DesktopApp
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
         var input = new RaylibInput();
-        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, new DeviceSet(input, new RaylibHaptics()));
+        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, new DeviceSet(input, new RaylibHaptics(), new RaylibAudio()));
         GameWindow window;
         try
         {
@@ -81,6 +81,8 @@ internal sealed class DesktopApp
             var closing = _quit || Raylib.WindowShouldClose();
             var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true };
             var runGame = HandleInput(closing);
+            // The music and the effects wait with the game behind the menu or an error.
+            if (HatTrick.Engine.Audio.Sound.Mixer is { } mixer) mixer.Paused = !runGame;
 
             Screen.SetSize(_window.RenderWidth, _window.RenderHeight);
             Raylib.BeginDrawing();

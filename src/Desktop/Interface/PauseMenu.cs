@@ -5,10 +5,14 @@ using Raylib_cs;
 namespace HatTrick.Desktop.Interface;
 
 /// <summary>
-/// The desktop's pause menu, drawn over the still scene: Resume, Options (the player's switches),
-/// Reset progress (after a confirmation), Quit. Works with the mouse, the keyboard and a gamepad.
+/// The desktop's pause menu, drawn over the still scene: Resume, Options (the player's switches and
+/// volumes), Reset progress (after a confirmation), Quit. Works with the mouse, the keyboard and a gamepad.
 /// </summary>
-internal sealed class PauseMenu(Func<GameOption, bool>? isOn = null, Action<GameOption>? toggle = null)
+internal sealed class PauseMenu(
+    Func<GameOption, bool>? isOn = null,
+    Action<GameOption>? toggle = null,
+    Func<GameVolume, int>? volumeOf = null,
+    Action<GameVolume>? cycleVolume = null)
 {
     private const string ConfirmText = "All progress and settings will be erased. This cannot be undone.";
     private const int OptionsItem = 1;
@@ -19,6 +23,10 @@ internal sealed class PauseMenu(Func<GameOption, bool>? isOn = null, Action<Game
     // Made once: the options page asks for its items several times a frame.
     private static readonly string[] OnLabels = [.. Switches.Select(o => GameOptions.Label(o) + ": On")];
     private static readonly string[] OffLabels = [.. Switches.Select(o => GameOptions.Label(o) + ": Off")];
+    private static readonly GameVolume[] Volumes = Enum.GetValues<GameVolume>();
+    // "Music volume: 70%" for every volume and step.
+    private static readonly string[][] VolumeLabels =
+        [.. Volumes.Select(v => Enumerable.Range(0, GameVolumes.Full / GameVolumes.Step + 1).Select(i => $"{GameVolumes.Label(v)}: {i * GameVolumes.Step}%").ToArray())];
     private static readonly Color Dim = new(8, 12, 26, 160);
     private static readonly Color PanelColor = new(24, 30, 50, 240);
     private static readonly Color ItemColor = new(54, 64, 96, 255);
@@ -29,7 +37,9 @@ internal sealed class PauseMenu(Func<GameOption, bool>? isOn = null, Action<Game
     private readonly WrappedLines _confirmLines = new();
     private readonly Func<GameOption, bool> _isOn = isOn ?? GameOptions.Get;
     private readonly Action<GameOption> _toggle = toggle ?? GameOptions.Toggle;
-    private readonly string[] _optionItems = new string[Switches.Length + 1];
+    private readonly Func<GameVolume, int> _volumeOf = volumeOf ?? GameVolumes.Get;
+    private readonly Action<GameVolume> _cycleVolume = cycleVolume ?? GameVolumes.Cycle;
+    private readonly string[] _optionItems = new string[Switches.Length + Volumes.Length + 1];
     private int _pressed = -1;
 
     public bool IsOpen { get; private set; }
@@ -44,12 +54,17 @@ internal sealed class PauseMenu(Func<GameOption, bool>? isOn = null, Action<Game
 
     private string[] Items => Confirming ? ConfirmItems : InOptions ? OptionItems() : MainItems;
 
-    // "Screen shake: On" and the like, then Back.
+    // "Screen shake: On" and the like, the volumes, then Back.
     private string[] OptionItems()
     {
         for (var i = 0; i < Switches.Length; i++)
         {
             _optionItems[i] = _isOn(Switches[i]) ? OnLabels[i] : OffLabels[i];
+        }
+        for (var i = 0; i < Volumes.Length; i++)
+        {
+            var step = Math.Clamp(_volumeOf(Volumes[i]) / GameVolumes.Step, 0, VolumeLabels[i].Length - 1);
+            _optionItems[Switches.Length + i] = VolumeLabels[i][step];
         }
         _optionItems[^1] = "Back";
         return _optionItems;
@@ -110,6 +125,7 @@ internal sealed class PauseMenu(Func<GameOption, bool>? isOn = null, Action<Game
         if (InOptions)
         {
             if (Selected < Switches.Length) _toggle(Switches[Selected]);
+            else if (Selected < Switches.Length + Volumes.Length) _cycleVolume(Volumes[Selected - Switches.Length]);
             else return GoBack();
             return PauseAction.None;
         }

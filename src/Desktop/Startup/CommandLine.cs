@@ -19,6 +19,7 @@ internal static class CommandLine
           --check-content    load every scene and asset, print each error; exit 1 if any
           --autoplay         let the autopilot play (with a window or --headless)
           --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
+          --weapon NAME      with --autoplay: always pick this weapon (rifle, shotgun or machinegun)
           --balance          with --headless --autoplay: every weapon with every bullet kind over levels 1 to 6
                              (or --levels N); prints win rate, mean level time and damage per pair
           --icon FILE        render the game's icon into FILE (a PNG; an Apple icon for .icns) and exit
@@ -70,6 +71,15 @@ internal static class CommandLine
                     if (!TryInt(flag, Value(), 1, out var levels, out error)) return false;
                     options = options with { Levels = levels };
                     break;
+                case "--weapon":
+                    if (Value() is not { } name) return Missing(flag, out error);
+                    if (!Enum.TryParse<HatTrick.Game.Player.TypeOfWeapon>(name, ignoreCase: true, out var weapon) || !Enum.IsDefined(weapon) || char.IsDigit(name[0]))
+                    {
+                        error = $"--weapon needs rifle, shotgun or machinegun, not '{name}'.";
+                        return false;
+                    }
+                    options = options with { Weapon = (int)weapon };
+                    break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
@@ -117,6 +127,11 @@ internal static class CommandLine
         if (options.Levels is not null && !options.Autoplay)
         {
             error = "--levels counts the autopilot's levels; it needs --autoplay.";
+            return false;
+        }
+        if (options.Weapon is not null && (!options.Autoplay || options.Balance))
+        {
+            error = "--weapon picks the autopilot's weapon; it needs --autoplay, and --balance plays them all.";
             return false;
         }
         if (options.Balance && !(options.Autoplay && options.Headless))

@@ -24,6 +24,9 @@ internal sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the weapon the autopilot always picks, by its place on the dial.</summary>
+    public int? Weapon { get; init; }
+
     /// <summary>With <see cref="Autoplay"/> and <see cref="Headless"/>: every weapon with every bullet kind over the first levels, as a table.</summary>
     public bool Balance { get; init; }
 

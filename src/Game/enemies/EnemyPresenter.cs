@@ -22,6 +22,7 @@ public sealed class EnemyPresenter : Behaviour
 
     [SerializeField] private EnemyView? _view;
     [SerializeField] private EnemyModel? _model;
+    [SerializeField] private SoundEffect? _deathSound;
     private MaterialFlash? _flash;
     private bool _stopGame;
 
@@ -150,6 +151,7 @@ public sealed class EnemyPresenter : Behaviour
         ReleaseCoin(data);
         if (model.animator is { } animator) animator.Enabled = false;
         GetComponent<Ragdoll>()?.EnableRagdoll();
+        Sound.PlayAt(_deathSound, Transform.Position);
         Destroy(this, RemovalDelay);
         Destroy(_view, RemovalDelay);
         Destroy(model, RemovalDelay);

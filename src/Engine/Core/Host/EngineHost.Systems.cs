@@ -20,5 +20,6 @@ public sealed partial class EngineHost
         AddSystem(new Physics.PhysicsSystem());
         AddSystem(new UI.UiSystem());
         AddSystem(new Navigation.NavigationSystem());
+        AddSystem(new Audio.AudioSystem(Options.Audio));
     }
 }

@@ -23,4 +23,7 @@ public sealed class HostOptions
 
     /// <summary>What vibrates on request; null vibrates nothing.</summary>
     public global::HatTrick.Engine.Input.IHaptics? Haptics { get; init; }
+
+    /// <summary>Where sound plays; null plays none.</summary>
+    public global::HatTrick.Engine.Audio.IAudioDevice? Audio { get; init; }
 }

@@ -80,6 +80,7 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
         var stepMoney = (int)(data.Money.Value * Drain);
         EnableAnimator(view.MoneyLabel?.GameObject);
         if (target > 1f) target = 1f;
+        Sound.Play(model.fillSound);
         yield return null;
         // The routine belongs to no object; a scene change during the fill ends it.
         while (IsAlive(view))
@@ -93,12 +94,14 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
             }
             if (fill >= target)
             {
+                Sound.Stop(model.fillSound);
                 if (fill == 1f)
                 {
                     view.Shine?.SetActive(true);
                     EnableAnimator(view.Shine);
                     EnableAnimator(view.SkinBackground?.GameObject);
                     skins.OpenNextSkin();
+                    Sound.Play(model.unlockSound);
                     target = 0f;
                 }
                 skins.currentProcent = target;
