@@ -6,8 +6,8 @@ internal static class HeadlessRunner
     private const float FrameTime = 1f / 60f;
 
     /// <summary>
-    /// Runs <see cref="LaunchOptions.Frames"/> frames, or until Ctrl+C; 1 when an error stopped it or a component
-    /// call failed on the way (the game logs and skips those, but a soak run is there to find them).
+    /// Runs <see cref="LaunchOptions.Frames"/> frames, or until Ctrl+C; 1 at once, with one line on the error output,
+    /// when a content error or a failing component call stops it.
     /// </summary>
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
@@ -33,16 +33,16 @@ internal static class HeadlessRunner
                 if (autoplay is { Done: true } or { Problem: not null }) break;
             }
             Log.ConsoleEnabled = console;
-            var faults = host.ExceptionCount;
-            var outcome = faults == 0 ? "" : faults == 1 ? ", with 1 component exception" : $", with {faults} component exceptions";
-            Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time){outcome}.");
-            if (autoplay is null) return faults == 0 ? 0 : 1;
+            Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time).");
+            if (autoplay is null) return 0;
             autoplay.Finish();
             var complete = options.Levels is null || autoplay.Done;
-            return faults == 0 && complete && autoplay.Problem is null ? 0 : 1;
+            return complete && autoplay.Problem is null ? 0 : 1;
         }
         catch (Exception e)
         {
+            Log.ConsoleEnabled = console;
+            Log.Write($"Headless run stopped in frame {Time.FrameCount} ({Time.GameTime:0.##} s of game time).");
             return Fail(e);
         }
         finally
@@ -54,7 +54,7 @@ internal static class HeadlessRunner
 
     private static int Fail(Exception e)
     {
-        ErrorReport.From(e).WriteToLog(e);
+        ErrorReport.From(e).WriteOneLine(e, Console.Error);
         return 1;
     }
 }

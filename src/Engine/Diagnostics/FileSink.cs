@@ -10,6 +10,7 @@ internal sealed class FileSink : IDisposable
     public FileSink(string path)
     {
         var fullPath = Path.GetFullPath(path);
+        FullPath = fullPath;
         var folder = Path.GetDirectoryName(fullPath);
         if (folder is not null)
         {
@@ -41,6 +42,8 @@ internal sealed class FileSink : IDisposable
 
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
     }
+
+    public string FullPath { get; }
 
     public void Write(string richText)
     {
