@@ -32,8 +32,7 @@ public sealed class HeadlessRunTests
     public void A_damaged_data_asset_of_the_shipped_game_ends_the_autoplay_run_with_one_content_error_line(string asset)
     {
         using var temp = new TempFolder();
-        var content = temp.File("content");
-        CopyFolder(Repository.Content, content);
+        var content = ContentFolder.CopyOfGame(temp.File("content"));
         File.WriteAllText(Path.Combine(content, "Resources/Data", asset), """{ "type": 5 }""");
 
         var (code, errors) = WithErrorOutput(() => HeadlessRunner.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Seed = 1 }, content, temp.File("data")));
@@ -59,16 +58,6 @@ public sealed class HeadlessRunTests
         {
             Console.SetError(console);
             Console.SetOut(output);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 
