@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HatTrick.Engine.Storage;
 using Raylib_cs;
 
@@ -20,7 +21,8 @@ internal sealed class DesktopApp
     private readonly RaylibInput _input;
     private readonly PauseMenu _menu = new();
     private ErrorScreen? _error;
-    private bool _quit;
+    // Also set from the signal handler's thread.
+    private volatile bool _quit;
     private readonly AutoplayRun? _autoplay;
     private readonly ScreenshotTour? _tour;
 
@@ -73,6 +75,12 @@ internal sealed class DesktopApp
 
     private int Loop()
     {
+        // A termination request ends the run like the menu's Quit: the last frame is drawn and the settings stored.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            _quit = true;
+        });
         var stats = _options.IsBench ? new FrameStats() : null;
         var screenshotSaved = true;
         for (var frame = 1; ; frame++)
