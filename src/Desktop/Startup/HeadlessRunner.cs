@@ -1,3 +1,5 @@
+using HatTrick.Engine.Replay;
+
 namespace HatTrick.Desktop.Startup;
 
 /// <summary>Runs the game without a window, in fixed frames of 1/60 s, for autoplay and soak runs.</summary>
@@ -11,8 +13,10 @@ internal static class HeadlessRunner
     /// </summary>
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
+        if (options.ReplayPath is not null) return ReplayRun.Headless(options, contentRoot, Console.Out);
         using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError);
         if (startError is not null) return Fail(startError);
+        var recorder = options.RecordPath is null ? null : ReplayRun.StartRecording(host, contentRoot);
 
         var autoplay = host.GetSystem<HatTrick.Game.Autoplay.AutopilotSystem>() is { } pilot
             ? new AutoplayRun(pilot, options.Levels, Console.Out, Console.Error)
@@ -29,6 +33,8 @@ internal static class HeadlessRunner
             for (var frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++)
             {
                 host.Frame(FrameTime);
+                // The recorded run prints the hashes its replay will print, so the two can be compared.
+                if (recorder is { Count: var taken } && taken % ReplayPlayer.HashEvery == 0) Console.Out.WriteLine($"frame={taken} hash={StateHash.Of(host.ActiveScene)}");
                 autoplay?.AfterFrame();
                 if (autoplay is { Done: true } or { Problem: not null }) break;
             }
@@ -49,6 +55,7 @@ internal static class HeadlessRunner
         {
             Log.ConsoleEnabled = console;
             Console.CancelKeyPress -= onCancel;
+            if (recorder is not null) ReplayRun.Save(recorder, options.RecordPath!);
         }
     }
 

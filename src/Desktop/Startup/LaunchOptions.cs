@@ -32,6 +32,12 @@ internal sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Write the run's seed, content version, starting save and every frame's input here at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay instead of the devices' input.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
     public bool Bench { get; init; }
 

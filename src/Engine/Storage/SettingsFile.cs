@@ -123,6 +123,9 @@ public sealed partial class SettingsFile
         IsDirty = true;
     }
 
+    /// <summary>The values as the file would hold them now, for a replay to start from.</summary>
+    internal byte[] Snapshot() => SettingsJson.Write(ints, floats, strings);
+
     /// <summary>Whether a value of any kind is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 

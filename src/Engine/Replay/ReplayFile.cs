@@ -1,0 +1,95 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+
+namespace HatTrick.Engine.Replay;
+
+/// <summary>
+/// The replay file: a magic word and a format version, then, deflated, the seed, the content version, the starting
+/// settings, the first frame to show and the frames (33 bytes each before compression).
+/// </summary>
+public static class ReplayFile
+{
+    /// <summary>The format written; a file of another version is refused by name.</summary>
+    public const byte Version = 1;
+
+    /// <summary>The largest file read: hours of play, far below what could hurt.</summary>
+    public const int MaxBytes = 64 << 20;
+
+    private const int MaxFrames = 50_000_000;
+    private static ReadOnlySpan<byte> Magic => "HTREPLAY"u8;
+
+    public static void Write(string path, Replay replay)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+        var temp = full + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var file = new FileStream(temp, options))
+        {
+            file.Write(Magic);
+            file.WriteByte(Version);
+            using var deflate = new DeflateStream(file, CompressionLevel.Optimal);
+            using var w = new BinaryWriter(deflate, Encoding.UTF8);
+            w.Write(replay.Seed);
+            w.Write(replay.ContentVersion);
+            w.Write(replay.StartSettings.Length);
+            w.Write(replay.StartSettings);
+            w.Write(replay.ShowFrom);
+            w.Write(replay.Frames.Count);
+            foreach (var f in replay.Frames)
+            {
+                w.Write(f.Duration);
+                w.Write((ushort)Math.Clamp(f.ScreenWidth, 0, ushort.MaxValue));
+                w.Write((ushort)Math.Clamp(f.ScreenHeight, 0, ushort.MaxValue));
+                w.Write((byte)((f.PointerDown ? 1 : 0) | (f.PointerHeld ? 2 : 0) | (f.PointerUp ? 4 : 0) | (f.Confirm ? 8 : 0)));
+                w.Write(f.Pointer.X);
+                w.Write(f.Pointer.Y);
+                w.Write(f.Stick.X);
+                w.Write(f.Stick.Y);
+                w.Write(f.Keys);
+            }
+        }
+        File.Move(temp, full, overwrite: true);
+    }
+
+    /// <summary>Reads a replay; throws <see cref="InvalidDataException"/> saying what is wrong with a file that is not one.</summary>
+    public static Replay Read(string path)
+    {
+        byte[] bytes;
+        try { bytes = Storage.BoundedFile.ReadAll(path, MaxBytes); }
+        catch (IOException e) when (e is not FileNotFoundException) { throw new InvalidDataException($"'{path}' cannot be read: {e.Message}", e); }
+        if (bytes.Length < Magic.Length + 1 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) throw new InvalidDataException($"'{path}' is not a replay.");
+        var version = bytes[Magic.Length];
+        if (version != Version) throw new InvalidDataException($"'{path}' is a replay of format {version}; this game reads format {Version}.");
+        try
+        {
+            using var r = new BinaryReader(new DeflateStream(new MemoryStream(bytes, Magic.Length + 1, bytes.Length - Magic.Length - 1), CompressionMode.Decompress), Encoding.UTF8);
+            var seed = r.ReadInt32();
+            var content = r.ReadString();
+            var settingsLength = r.ReadInt32();
+            if (settingsLength is < 0 or > Storage.SettingsFile.MaxBytes) throw new InvalidDataException("its stored settings are out of bounds");
+            var settings = r.ReadBytes(settingsLength);
+            var showFrom = r.ReadInt32();
+            var count = r.ReadInt32();
+            if (count is < 0 or > MaxFrames) throw new InvalidDataException("its frame count is out of bounds");
+            var frames = new List<ReplayFrame>(Math.Min(count, 1 << 20));
+            for (var i = 0; i < count; i++)
+            {
+                var duration = r.ReadSingle();
+                if (!float.IsFinite(duration) || duration < 0f) throw new InvalidDataException($"frame {i + 1} lasts {duration} s");
+                var (width, height) = (r.ReadUInt16(), r.ReadUInt16());
+                var flags = r.ReadByte();
+                var pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+                var stick = new Vector2(r.ReadSingle(), r.ReadSingle());
+                frames.Add(new ReplayFrame(duration, width, height, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, pointer, stick, (flags & 8) != 0, r.ReadUInt64()));
+            }
+            return new Replay(seed, content, settings, Math.Clamp(showFrom, 0, count), frames);
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
+        {
+            throw new InvalidDataException($"'{path}' is a damaged replay: {e.Message}", e);
+        }
+    }
+}
