@@ -96,6 +96,9 @@ public sealed class Autopilot : Behaviour
         _choice = scene.Find<ChoseView>();
         _win = scene.Find<WinView>();
         _lose = scene.Find<LoseView>();
+        // A level counts as played once its end screen's button is clicked: then its progress is stored.
+        _win?.Button?.OnClick.Subscribe(this, static (_, pilot) => pilot.Report(won: true)).AddTo(GameObject);
+        _lose?.Button?.OnClick.Subscribe(this, static (_, pilot) => pilot.Report(won: false)).AddTo(GameObject);
     }
 
     protected override void Update()
@@ -195,7 +198,6 @@ public sealed class Autopilot : Behaviour
         _pending = null;
         _needleWas = float.NaN;
         if (_pendingFor is not null) _done.Add(_pendingFor);
-        if (EndButton() == button) Report(button == _win?.Button);
         _tap = button.RectTransform.Rect.Center;
     }
 
