@@ -10,6 +10,35 @@ namespace HatTrick.Desktop.Startup;
 /// </summary>
 internal static class ReplayRun
 {
+    private const string ResetCommand = "reset";
+    private const string OptionCommand = "option ";
+
+    /// <summary>Erases the progress as the pause menu does and starts the scene again; <paramref name="keep"/> stores back what must survive.</summary>
+    public static void ResetProgress(Action? keep = null)
+    {
+        HatTrick.Game.Core.ExtensionModel.WipeStoredSettings();
+        keep?.Invoke();
+        StoredSettings.Save();
+        Log.Write("Progress reset.");
+        InputState.Recorder?.Note(ResetCommand);
+        if (EngineHost.Current.ActiveScene.BuildIndex >= 0) SceneManager.LoadScene(EngineHost.Current.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>Flips one of the player's switches as the pause menu does.</summary>
+    public static void Toggle(HatTrick.Game.UI.GameOption option)
+    {
+        HatTrick.Game.UI.GameOptions.Toggle(option);
+        InputState.Recorder?.Note(OptionCommand + option);
+    }
+
+    /// <summary>Carries out a recorded menu command again.</summary>
+    public static void Carry(string command, Action? keep = null)
+    {
+        if (command == ResetCommand) ResetProgress(keep);
+        else if (command.StartsWith(OptionCommand, StringComparison.Ordinal) && Enum.TryParse<HatTrick.Game.UI.GameOption>(command[OptionCommand.Length..], out var option)) Toggle(option);
+        else Log.Write($"<color=#FF2300>The replay holds a command this game does not know: '{command}'.</color>");
+    }
+
     /// <summary>Starts taking down every frame of <paramref name="host"/>'s run from its first frame.</summary>
     public static ReplayRecorder StartRecording(EngineHost host, string? contentRoot)
     {
@@ -83,7 +112,7 @@ internal static class ReplayRun
             GameStartup.RequestFirstScene(host, options);
             try
             {
-                while (!player.Done) player.Step(host, (frame, hash) => output.WriteLine($"frame={frame} hash={hash}"));
+                while (!player.Done) player.Step(host, (frame, hash) => output.WriteLine($"frame={frame} hash={hash}"), command => Carry(command));
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -94,9 +123,15 @@ internal static class ReplayRun
         }
         finally
         {
-            try { Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
+            Forget(data);
         }
+    }
+
+    /// <summary>Removes a replay's data folder; one left behind in the temporary folder harms nothing.</summary>
+    public static void Forget(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The devices a replay's host reads: the recorded input, and no vibration.</summary>

@@ -6,7 +6,7 @@ namespace HatTrick.Engine.Replay;
 
 /// <summary>
 /// The replay file: a magic word and a format version, then, deflated, the seed, the content version, the starting
-/// settings, the first frame to show and the frames (33 bytes each before compression).
+/// settings, the first frame to show, the frames (33 bytes each before compression) and the program's commands.
 /// </summary>
 public static class ReplayFile
 {
@@ -50,6 +50,12 @@ public static class ReplayFile
                 w.Write(f.Stick.Y);
                 w.Write(f.Keys);
             }
+            w.Write(replay.Commands.Count);
+            foreach (var c in replay.Commands)
+            {
+                w.Write(c.Frame);
+                w.Write(c.Text);
+            }
         }
         File.Move(temp, full, overwrite: true);
     }
@@ -85,7 +91,11 @@ public static class ReplayFile
                 var stick = new Vector2(r.ReadSingle(), r.ReadSingle());
                 frames.Add(new ReplayFrame(duration, width, height, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, pointer, stick, (flags & 8) != 0, r.ReadUInt64()));
             }
-            return new Replay(seed, content, settings, Math.Clamp(showFrom, 0, count), frames);
+            var commandCount = r.ReadInt32();
+            if (commandCount is < 0 or > MaxFrames) throw new InvalidDataException("its command count is out of bounds");
+            var commands = new List<ReplayCommand>();
+            for (var i = 0; i < commandCount; i++) commands.Add(new ReplayCommand(r.ReadInt32(), r.ReadString()));
+            return new Replay(seed, content, settings, Math.Clamp(showFrom, 0, count), frames, commands);
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
         {

@@ -10,6 +10,7 @@ public sealed class ReplayPlayer(Replay replay)
     public const int HashEvery = 60;
 
     private int _next;
+    private int _nextCommand;
 
     /// <summary>The input source the host must read.</summary>
     public ReplayInput Input { get; } = new(replay.Frames);
@@ -24,9 +25,14 @@ public sealed class ReplayPlayer(Replay replay)
     /// <summary>Whether the frames still to play are before the first one worth watching.</summary>
     public bool Unseen => _next < Replay.ShowFrom;
 
-    /// <summary>Plays the next frame; every <see cref="HashEvery"/> frames <paramref name="hashed"/> hears the frame number and the state's hash.</summary>
-    public void Step(EngineHost host, Action<int, string>? hashed = null)
+    /// <summary>
+    /// Carries out the commands due before the next frame through <paramref name="command"/>, then plays the frame;
+    /// every <see cref="HashEvery"/> frames <paramref name="hashed"/> hears the frame number and the state's hash.
+    /// </summary>
+    public void Step(EngineHost host, Action<int, string>? hashed = null, Action<string>? command = null)
     {
+        var commands = Replay.Commands;
+        while (_nextCommand < commands.Count && commands[_nextCommand].Frame <= _next) command?.Invoke(commands[_nextCommand++].Text);
         var frame = Replay.Frames[_next++];
         Screen.SetSize(frame.ScreenWidth, frame.ScreenHeight);
         host.Frame(frame.Duration);

@@ -26,7 +26,10 @@ public static class StateHash
             if (component.GetType().IsDefined(typeof(OutsideGameStateAttribute), inherit: true)) return;
         }
         hasher.Add(obj.Name);
-        hasher.Add(obj.Transform.Position);
+        // An interface element is laid out when something reads it, as drawing does: read so, it is the same
+        // whether a window drew the frame or not.
+        var position = obj.GetComponent<UI.RectTransform>() is { } rect ? rect.Position : obj.Transform.Position;
+        hasher.Add(position);
         foreach (var component in obj.Components)
         {
             if (component is IHashedState state) state.AddState(hasher);
