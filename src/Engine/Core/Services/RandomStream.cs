@@ -9,6 +9,5 @@ public sealed class RandomStream(int seed)
     private readonly RandomSource _source = new(seed);
 
     /// <summary>A float from [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
-    public float Range(float min, float max) =>
-        max <= min ? min : Math.Clamp((float)(min + (max - min) * _source.NextInclusive()), min, max);
+    public float Range(float min, float max) => _source.Range(min, max);
 }
