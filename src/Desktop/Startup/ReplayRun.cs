@@ -42,7 +42,8 @@ internal static class ReplayRun
     /// <summary>Starts taking down every frame of <paramref name="host"/>'s run from its first frame.</summary>
     public static ReplayRecorder StartRecording(EngineHost host, string? contentRoot)
     {
-        var settings = host.GetSystem<SettingsSystem>()!.File.Snapshot();
+        // The analytics endpoint is the player's own business, not the game's state: a shared replay leaves it out.
+        var settings = host.GetSystem<SettingsSystem>()!.File.Snapshot(HatTrick.Game.Platform.AnalyticsSettings.EndpointSetting);
         var recorder = new ReplayRecorder(host.Options.Seed, ContentVersion.Of(contentRoot), settings);
         InputState.Recorder = recorder;
         return recorder;
@@ -87,12 +88,20 @@ internal static class ReplayRun
         return new ReplayPlayer(replay);
     }
 
-    /// <summary>A fresh data folder holding the settings the replayed run started from.</summary>
+    /// <summary>
+    /// A fresh data folder holding the settings the replayed run started from. A replay sends no level events:
+    /// the analytics endpoint is dropped from those settings and from this process's environment.
+    /// </summary>
     public static string DataFolderFor(ReplayPlayer player)
     {
         var folder = Path.Combine(Path.GetTempPath(), "hattrick-replay-" + Guid.NewGuid().ToString("N"));
         DataFolder.CreateOwnerOnly(folder);
-        File.WriteAllBytes(Path.Combine(folder, SettingsSystem.FileName), player.Replay.StartSettings);
+        var path = Path.Combine(folder, SettingsSystem.FileName);
+        File.WriteAllBytes(path, player.Replay.StartSettings);
+        var settings = new SettingsFile(path);
+        settings.DeleteKey(HatTrick.Game.Platform.AnalyticsSettings.EndpointSetting);
+        settings.Flush();
+        Environment.SetEnvironmentVariable(HatTrick.Game.Platform.AnalyticsSettings.EndpointVariable, null);
         return folder;
     }
 

@@ -123,8 +123,15 @@ public sealed partial class SettingsFile
         IsDirty = true;
     }
 
-    /// <summary>The values as the file would hold them now, for a replay to start from.</summary>
-    internal byte[] Snapshot() => SettingsJson.Write(ints, floats, strings);
+    /// <summary>The values as the file would hold them now, but for <paramref name="leaveOut"/>, for a replay to start from.</summary>
+    internal byte[] Snapshot(string leaveOut) => SettingsJson.Write(Without(ints, leaveOut), Without(floats, leaveOut), Without(strings, leaveOut));
+
+    private static Dictionary<string, T> Without<T>(Dictionary<string, T> table, string key)
+    {
+        var copy = new Dictionary<string, T>(table, StringComparer.Ordinal);
+        copy.Remove(key);
+        return copy;
+    }
 
     /// <summary>Whether a value of any kind is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);

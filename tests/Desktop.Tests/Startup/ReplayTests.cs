@@ -46,6 +46,22 @@ public sealed class ReplayTests
         Assert.Contains("was recorded with other content", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_replay_carries_the_save_it_started_from_but_not_the_analytics_endpoint()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"ints":{"Money":40},"strings":{"AnalyticsUrl":"http://127.0.0.1:9/events"}}""");
+        var replay = temp.File("short.replay");
+
+        Assert.Equal(0, Printed(() => HeadlessRunner.Run(new LaunchOptions { Headless = true, Frames = 10, RecordPath = replay }, Repository.Content, data)).Code);
+
+        var start = System.Text.Encoding.UTF8.GetString(ReplayFile.Read(replay).StartSettings);
+        Assert.Contains("\"Money\": 40", start, StringComparison.Ordinal);
+        Assert.DoesNotContain("AnalyticsUrl", start, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("not a replay at all", "is not a replay")]
     [InlineData("HTREPLAY\u0009", "is a replay of format 9; this game reads format 1")]
