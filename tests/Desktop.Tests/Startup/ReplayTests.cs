@@ -62,6 +62,34 @@ public sealed class ReplayTests
         Assert.DoesNotContain("AnalyticsUrl", start, StringComparison.Ordinal);
     }
 
+    // The menu's reset is no input: the replay carries it as a command and carries it out before the same frame.
+    [Fact]
+    public void A_progress_reset_from_the_menu_is_carried_out_again_at_the_same_frame()
+    {
+        using var temp = new TempFolder();
+        var replay = temp.File("reset.replay");
+        var recorded = new List<string>();
+        using (var host = GameStartup.CreateHost(new LaunchOptions { Seed = 4 }, Repository.Content, temp.File("data"), out var error))
+        {
+            Assert.Null(error);
+            var recorder = ReplayRun.StartRecording(host, Repository.Content);
+            GameStartup.RequestFirstScene(host, new LaunchOptions());
+            for (var frame = 1; frame <= 240; frame++)
+            {
+                if (frame == 121) ReplayRun.ResetProgress();
+                host.Frame(1f / 60f);
+                if (frame % ReplayPlayer.HashEvery == 0) recorded.Add($"frame={frame} hash={StateHash.Of(host.ActiveScene)}");
+            }
+            Assert.True(ReplayRun.Save(recorder, replay));
+        }
+
+        var (code, played) = Printed(() => HeadlessRunner.Run(new LaunchOptions { Headless = true, ReplayPath = replay }, Repository.Content, temp.File("data")));
+
+        Assert.Equal(0, code);
+        Assert.Equal(["reset"], ReplayFile.Read(replay).Commands.Select(c => c.Text));
+        Assert.Equal(recorded, Hashes(played));
+    }
+
     [Theory]
     [InlineData("not a replay at all", "is not a replay")]
     [InlineData("HTREPLAY\u0009", "is a replay of format 9; this game reads format 1")]
