@@ -13,10 +13,13 @@ public static class ReplayFile
     /// <summary>The format written; a file of another version is refused by name.</summary>
     public const byte Version = 1;
 
-    /// <summary>The largest file read: hours of play, far below what could hurt.</summary>
-    public const int MaxBytes = 64 << 20;
+    /// <summary>The largest file read: many hours of play, far below what could hurt.</summary>
+    public const int MaxBytes = 16 << 20;
 
-    private const int MaxFrames = 50_000_000;
+    // About eleven hours at 144 frames a second: what a file may claim is bounded before anything is made for it.
+    private const int MaxFrames = 6_000_000;
+    private const int MaxCommands = 100_000;
+    private const int MaxText = 4096;
     private static ReadOnlySpan<byte> Magic => "HTREPLAY"u8;
 
     public static void Write(string path, Replay replay)
@@ -73,7 +76,7 @@ public static class ReplayFile
         {
             using var r = new BinaryReader(new DeflateStream(new MemoryStream(bytes, Magic.Length + 1, bytes.Length - Magic.Length - 1), CompressionMode.Decompress), Encoding.UTF8);
             var seed = r.ReadInt32();
-            var content = r.ReadString();
+            var content = ReadText(r);
             var settingsLength = r.ReadInt32();
             if (settingsLength is < 0 or > Storage.SettingsFile.MaxBytes) throw new InvalidDataException("its stored settings are out of bounds");
             var settings = r.ReadBytes(settingsLength);
@@ -92,14 +95,24 @@ public static class ReplayFile
                 frames.Add(new ReplayFrame(duration, width, height, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, pointer, stick, (flags & 8) != 0, r.ReadUInt64()));
             }
             var commandCount = r.ReadInt32();
-            if (commandCount is < 0 or > MaxFrames) throw new InvalidDataException("its command count is out of bounds");
+            if (commandCount is < 0 or > MaxCommands) throw new InvalidDataException("its command count is out of bounds");
             var commands = new List<ReplayCommand>();
-            for (var i = 0; i < commandCount; i++) commands.Add(new ReplayCommand(r.ReadInt32(), r.ReadString()));
+            for (var i = 0; i < commandCount; i++) commands.Add(new ReplayCommand(r.ReadInt32(), ReadText(r)));
             return new Replay(seed, content, settings, Math.Clamp(showFrom, 0, count), frames, commands);
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException)
         {
             throw new InvalidDataException($"'{path}' is a damaged replay: {e.Message}", e);
         }
+    }
+
+    // The writer's length-prefixed UTF-8, read only up to a length a replay can need.
+    private static string ReadText(BinaryReader r)
+    {
+        var length = r.Read7BitEncodedInt();
+        if (length is < 0 or > MaxText) throw new InvalidDataException("it holds a text out of bounds");
+        var bytes = r.ReadBytes(length);
+        if (bytes.Length < length) throw new EndOfStreamException("it ends inside a text");
+        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
     }
 }
