@@ -77,10 +77,12 @@ public static class PngFile
         Inflate(pixels, header);
     }
 
-    // Counts what the pixel data inflates to, stopping as soon as it runs past the rows the header promises.
+    // Counts what the pixel data inflates to, stopping as soon as it runs past the rows the header promises, and
+    // checks each row's filter byte where rows are plain (an interlaced picture's rows come in seven sizes).
     private static void Inflate(MemoryStream compressed, Header header)
     {
         var expected = header.RawBytes();
+        var row = header.Interlaced ? 0L : expected / header.Height;
         compressed.Position = 0;
         long total = 0;
         var buffer = new byte[64 * 1024];
@@ -89,11 +91,15 @@ public static class PngFile
             using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
             for (int read; (read = inflater.Read(buffer)) > 0;)
             {
+                if (total + read > expected) throw new InvalidDataException("its pixel data is longer than its size says");
+                for (var start = row == 0 ? long.MaxValue : (total + row - 1) / row * row; start < total + read; start += row)
+                {
+                    if (buffer[start - total] > 4) throw new InvalidDataException($"its row {start / row + 1} names an unknown filter");
+                }
                 total += read;
-                if (total > expected) throw new InvalidDataException("its pixel data is longer than its size says");
             }
         }
-        catch (InvalidDataException e) when (total <= expected && !e.Message.StartsWith("its pixel", StringComparison.Ordinal))
+        catch (InvalidDataException e) when (!e.Message.StartsWith("its ", StringComparison.Ordinal))
         {
             throw new InvalidDataException($"its pixel data does not inflate ({e.Message})");
         }

@@ -56,6 +56,7 @@ public sealed class ContentCheckTests
     [InlineData("giant", "it is 60000x60000 pixels")]
     [InlineData("cut", "its pixel data is cut short")]
     [InlineData("checksum", "the 'IDAT' chunk is damaged")]
+    [InlineData("filter", "its row 2 names an unknown filter")]
     public void A_link_loop_and_a_picture_that_cannot_be_drawn_are_each_one_line(string damage, string problem)
     {
         using var temp = new TempFolder();
@@ -80,7 +81,7 @@ public sealed class ContentCheckTests
         Assert.Equal("content: 2 errors", lines[^1]);
     }
 
-    // A 4x4 grey picture, damaged as asked: a giant header, pixel data cut short, or a flipped byte.
+    // A 4x4 grey picture, damaged as asked: a giant header, pixel data cut short, a flipped byte, a bad row filter.
     private static byte[] Png(string damage)
     {
         var side = damage == "giant" ? 60000 : 4;
@@ -89,6 +90,7 @@ public sealed class ContentCheckTests
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), side);
         header[8] = 8;
         var rows = new byte[damage == "cut" ? 10 : 4 * 5];
+        if (damage == "filter") rows[5] = 9;
         var pixels = new MemoryStream();
         using (var z = new System.IO.Compression.ZLibStream(pixels, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) z.Write(rows);
         var file = new MemoryStream();
