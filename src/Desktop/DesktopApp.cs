@@ -93,6 +93,7 @@ internal sealed class DesktopApp
         {
             using var fonts = FontSet.Load();
             using var scene = new SceneRenderer { Instancing = !options.BenchPlainDraws };
+            if (startError is null) GameIcon.Apply(scene);
             using var ui = new UiDrawer(fonts, scene);
             var renderer = new FrameRenderer(scene, ui);
             host.Drawer = renderer;

@@ -24,6 +24,8 @@ internal static class CommandLine
           --record FILE      write a replay of the run to FILE at exit
           --replay FILE      play the replay in FILE (in the window or --headless), printing
                              frame=F hash=H every 60 frames
+          --icon FILE        render the game's icon into FILE (a PNG; an Apple icon for .icns) and exit
+          --version          print the version and exit
           --help             show this text
 
         Measuring (frame rate uncapped, timings printed at exit):
@@ -53,12 +55,13 @@ internal static class CommandLine
                     if (Value() is not { } file) return Missing(flag, out error);
                     options = flag == "--record" ? options with { RecordPath = file } : options with { ReplayPath = file };
                     break;
-                case "--data-dir" or "--content" or "--screenshot":
+                case "--data-dir" or "--content" or "--screenshot" or "--icon":
                     if (Value() is not { } text) return Missing(flag, out error);
                     options = flag switch
                     {
                         "--data-dir" => options with { DataDirectory = text },
                         "--content" => options with { ContentDirectory = text },
+                        "--icon" => options with { IconPath = text },
                         _ => options with { ScreenshotPath = text },
                     };
                     break;
@@ -95,6 +98,9 @@ internal static class CommandLine
                     break;
                 case "--check-content":
                     options = options with { CheckContent = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -38,6 +38,11 @@ internal sealed record LaunchOptions
     /// <summary>Play this replay instead of the devices' input.</summary>
     public string? ReplayPath { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Render the game's icon into this PNG file and exit.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
     public bool Bench { get; init; }
 

@@ -23,6 +23,10 @@ internal static class DesktopProcess
     public static string? NoScriptedPointerReason =>
         NoXvfbReason ?? (OnPath(Xdotool) is null ? "needs xdotool to move the pointer" : null);
 
+    /// <summary>Why the real window's X properties cannot be read here, or null: as a scripted pointer, and xprop.</summary>
+    public static string? NoWindowPropertiesReason =>
+        NoScriptedPointerReason ?? (OnPath("xprop") is null ? "needs xprop to read the window's properties" : null);
+
     private static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
