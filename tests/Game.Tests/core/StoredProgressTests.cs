@@ -39,4 +39,20 @@ public sealed class StoredProgressTests
             Assert.DoesNotContain(again.Lines, l => l.Contains("Stored value", StringComparison.Ordinal));
         }
     }
+
+    // The fault as a player met it: the shipped level's end screen filled its meter from a NaN share and threw,
+    // so next never came. Now the level is left through its end screen and a sound share is stored.
+    [Fact]
+    public void A_save_with_a_nan_meter_share_plays_a_shipped_level_through_its_end_screen()
+    {
+        var folder = TestHost.NewDataDirectory();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """{"floats":{"CurrentProcent":"NaN"}}""");
+        using var rig = AutoplayRig.Start(data: folder);
+
+        Assert.Single(rig.Play());
+
+        var share = HatTrick.Engine.Storage.StoredSettings.GetFloat("CurrentProcent", -1f);
+        Assert.InRange(share, 0f, 1f);
+    }
 }
