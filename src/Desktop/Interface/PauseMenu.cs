@@ -6,7 +6,8 @@ namespace HatTrick.Desktop.Interface;
 
 /// <summary>
 /// The desktop's pause menu, drawn over the still scene: Resume, Options (the player's switches and
-/// volumes), Reset progress (after a confirmation), Quit. Works with the mouse, the keyboard and a gamepad.
+/// volumes), Save replay (of the last minute, for a bug report), Reset progress (after a confirmation), Quit.
+/// Works with the mouse, the keyboard and a gamepad.
 /// </summary>
 internal sealed class PauseMenu(
     Func<GameOption, bool>? isOn = null,
@@ -16,8 +17,9 @@ internal sealed class PauseMenu(
 {
     private const string ConfirmText = "All progress and settings will be erased. This cannot be undone.";
     private const int OptionsItem = 1;
-    private const int ResetItem = 2;
-    private static readonly string[] MainItems = ["Resume", "Options", "Reset progress", "Quit"];
+    private const int ReplayItem = 2;
+    private const int ResetItem = 3;
+    private static readonly string[] MainItems = ["Resume", "Options", "Save replay", "Reset progress", "Quit"];
     private static readonly string[] ConfirmItems = ["Erase progress", "Cancel"];
     private static readonly GameOption[] Switches = Enum.GetValues<GameOption>();
     // Made once: the options page asks for its items several times a frame.
@@ -35,6 +37,7 @@ internal sealed class PauseMenu(
     private static readonly Color Hint = new(170, 178, 200, 255);
 
     private readonly WrappedLines _confirmLines = new();
+    private readonly WrappedLines _statusLines = new();
     private readonly Func<GameOption, bool> _isOn = isOn ?? GameOptions.Get;
     private readonly Action<GameOption> _toggle = toggle ?? GameOptions.Toggle;
     private readonly Func<GameVolume, int> _volumeOf = volumeOf ?? GameVolumes.Get;
@@ -51,6 +54,9 @@ internal sealed class PauseMenu(
     public bool InOptions { get; private set; }
 
     public int Selected { get; private set; }
+
+    /// <summary>A line shown under the items, such as where a replay was saved; cleared when the menu opens.</summary>
+    public string? Status { get; set; }
 
     private string[] Items => Confirming ? ConfirmItems : InOptions ? OptionItems() : MainItems;
 
@@ -77,6 +83,7 @@ internal sealed class PauseMenu(
         InOptions = false;
         Selected = 0;
         _pressed = -1;
+        Status = null;
     }
 
     public PauseAction Update(in MenuCommands input, int width, int height)
@@ -138,6 +145,8 @@ internal sealed class PauseMenu(
                 InOptions = true;
                 Selected = 0;
                 return PauseAction.None;
+            case ReplayItem:
+                return PauseAction.SaveReplay;
             case ResetItem:
                 Confirming = true;
                 Selected = 1; // Cancel first: erasing takes a deliberate move
@@ -192,5 +201,11 @@ internal sealed class PauseMenu(
             TextDraw.Centred(selected ? fonts.Bold : fonts.Regular, items[i], centre, 30f * s, selected ? Ink : Color.RayWhite);
         }
         TextDraw.Centred(fonts.Regular, "Arrows: choose   Enter: select   Esc: back", new Vector2(centreX, panel.Y + panel.Height - 28f * s), 18f * s, Hint);
+        if (Status is { } status && !Confirming && !InOptions)
+        {
+            var lines = _statusLines.Of(fonts.Regular, status, 18f * s, width - 32f * s);
+            for (var i = 0; i < lines.Count && i < 3; i++)
+                TextDraw.Centred(fonts.Regular, lines[i], new Vector2(width / 2f, panel.Y + panel.Height + (24f + 24f * i) * s), 18f * s, Accent);
+        }
     }
 }

@@ -65,8 +65,8 @@ internal sealed class SpriteTextures(TemplatePictures pictures) : IDisposable
 
     private static Texture2D? Load(Sprite sprite, string path)
     {
-        // A FIFO or a device would hang or flood the image loader.
-        if (path.Length > 0 && FileKinds.Of(path, followLinks: true) == FileKind.Regular)
+        // A FIFO, a device or a header claiming a giant picture would hang or flood the image loader.
+        if (path.Length > 0 && PngFile.Problem(path) is null)
         {
             var texture = Raylib.LoadTexture(path);
             if (texture.Id != 0)

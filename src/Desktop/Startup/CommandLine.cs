@@ -22,6 +22,9 @@ internal static class CommandLine
           --weapon NAME      with --autoplay: always pick this weapon (rifle, shotgun or machinegun)
           --balance          with --headless --autoplay: every weapon with every bullet kind over levels 1 to 6
                              (or --levels N); prints win rate, mean level time and damage per pair
+          --record FILE      write a replay of the run to FILE at exit
+          --replay FILE      play the replay in FILE (in the window or --headless), printing
+                             frame=F hash=H every 60 frames
           --icon FILE        render the game's icon into FILE (a PNG; an Apple icon for .icns) and exit
           --version          print the version and exit
           --help             show this text
@@ -48,6 +51,10 @@ internal static class CommandLine
                 case "--screenshots":
                     if (Value() is not { } folder) return Missing(flag, out error);
                     options = options with { ScreenshotFolder = folder, Autoplay = true };
+                    break;
+                case "--record" or "--replay":
+                    if (Value() is not { } file) return Missing(flag, out error);
+                    options = flag == "--record" ? options with { RecordPath = file } : options with { ReplayPath = file };
                     break;
                 case "--data-dir" or "--content" or "--screenshot" or "--icon":
                     if (Value() is not { } text) return Missing(flag, out error);
@@ -122,6 +129,11 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotFolder is not null)
         {
             error = "--screenshots needs a window; it cannot go with --headless.";
+            return false;
+        }
+        if (options.ReplayPath is not null && (options.Autoplay || options.RecordPath is not null))
+        {
+            error = "--replay plays recorded input; it cannot go with --autoplay or --record.";
             return false;
         }
         if (options.Levels is not null && !options.Autoplay)

@@ -58,6 +58,8 @@ internal static class GameStartup
         ContentRoot = contentRoot,
         DataDirectory = dataDirectory,
         Seed = options.Seed ?? Environment.TickCount,
+        // A component that throws leaves its level in an unknown state: the run stops on the error screen.
+        ThrowOnComponentException = true,
         Input = devices?.Input,
         // The player's vibration switch silences every pulse, whoever asks for it.
         Haptics = devices?.Haptics is { } haptics ? new HatTrick.Game.Platform.OptionalHaptics(haptics) : null,

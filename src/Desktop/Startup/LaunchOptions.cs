@@ -35,6 +35,12 @@ internal sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Write the run's seed, content version, starting save and every frame's input here at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay instead of the devices' input.</summary>
+    public string? ReplayPath { get; init; }
+
     public bool ShowVersion { get; init; }
 
     /// <summary>Render the game's icon into this PNG file and exit.</summary>

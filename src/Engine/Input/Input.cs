@@ -21,6 +21,13 @@ public static class Input
         set => s_state.Value.Source = value;
     }
 
+    /// <summary>Takes down every frame's latched input and duration from the next frame on; null stops.</summary>
+    public static Replay.ReplayRecorder? Recorder
+    {
+        get => s_state.Value.Recorder;
+        set => s_state.Value.Recorder = value;
+    }
+
     /// <summary>The primary pointer went down in this frame.</summary>
     public static bool GetPointerDown() => s_state.Value.Down;
 
@@ -67,6 +74,7 @@ public static class Input
             s.Down = s.Held = s.Up = s.Confirm = false;
             s.Keys = 0;
             s.Stick = Vector2.Zero;
+            Record(s);
             return;
         }
 
@@ -83,7 +91,12 @@ public static class Input
             if (source.IsKeyHeld(key)) keys |= Bit(key);
         }
         s.Keys = keys;
+        Record(s);
     }
+
+    // What the frame latched is all a replay needs from the devices: one place takes it down.
+    private static void Record(State s) =>
+        s.Recorder?.Add(new Replay.ReplayFrame(Time.UnscaledDeltaTime, Screen.Width, Screen.Height, s.Down, s.Held, s.Up, s.Position, s.Stick, s.Confirm, s.Keys));
 
     private static ulong Bit(Key key) => 1UL << (int)key;
 
@@ -93,5 +106,6 @@ public static class Input
         public bool Down, Held, Up, Confirm;
         public Vector2 Position, Stick;
         public ulong Keys, PreviousKeys;
+        public Replay.ReplayRecorder? Recorder;
     }
 }

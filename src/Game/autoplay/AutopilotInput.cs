@@ -12,6 +12,7 @@ public sealed class AutopilotInput(IInputSource? devices) : IInputSource
     private bool _touching;
     private bool _touchDown;
     private bool _touchUp;
+    private Vector2 _lastTouch;
 
     /// <summary>The source underneath.</summary>
     public IInputSource? Devices { get; } = devices;
@@ -30,7 +31,8 @@ public sealed class AutopilotInput(IInputSource? devices) : IInputSource
 
     public bool PointerUp => Mine ? _touchUp : Devices?.PointerUp ?? false;
 
-    public Vector2 PointerPosition => Mine && Touch is { } at ? at : Devices?.PointerPosition ?? Vector2.Zero;
+    // The finger lifts where it last was, so a tap is released over what it pressed.
+    public Vector2 PointerPosition => Mine ? Touch ?? _lastTouch : Devices?.PointerPosition ?? Vector2.Zero;
 
     public Vector2 GamepadLeftStick => Stick ?? Devices?.GamepadLeftStick ?? Vector2.Zero;
 
@@ -45,6 +47,7 @@ public sealed class AutopilotInput(IInputSource? devices) : IInputSource
         _touchDown = touching && !_touching;
         _touchUp = !touching && _touching;
         _touching = touching;
+        if (Touch is { } at) _lastTouch = at;
     }
 
     /// <summary>The autopilot's input of this run, put in place over the devices the first time it is asked for.</summary>

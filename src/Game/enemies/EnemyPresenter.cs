@@ -145,7 +145,8 @@ public sealed class EnemyPresenter : Behaviour
         if (model.agent is { } agent) agent.IsStopped = true;
         model.trigger?.SetActive(false);
         var data = Data;
-        if (data is not null) data.Money.Value += model.amountMoney;
+        // Money stops at the most a save may hold, so a rich player's next start does not find it out of range.
+        if (data is not null) data.Money.Value = (int)Math.Clamp((long)data.Money.Value + model.amountMoney, 0, Data.MaxMoney);
         if (model.mesh is { } mesh) mesh.Materials = model.materials;
         data?.AmountEnemy.Remove(this);
         ReleaseCoin(data);

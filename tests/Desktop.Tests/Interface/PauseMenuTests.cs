@@ -12,12 +12,13 @@ public sealed class PauseMenuTests
     [InlineData("confirm", nameof(PauseAction.Resume), false)]
     [InlineData("back", nameof(PauseAction.Resume), false)]
     [InlineData("up,confirm", nameof(PauseAction.Quit), true)]
-    [InlineData("down,down,down,down,confirm", nameof(PauseAction.Resume), false)]
-    [InlineData("down,down,confirm", nameof(PauseAction.None), true)]                    // asks first, Cancel selected
-    [InlineData("down,down,confirm,confirm", nameof(PauseAction.None), true)]            // Cancel: back to the menu
-    [InlineData("down,down,confirm,back,confirm", nameof(PauseAction.None), true)]   // back leaves Reset progress selected: it asks again
-    [InlineData("down,down,confirm,up,confirm", nameof(PauseAction.ResetProgress), false)]
-    [InlineData("down,down,confirm,back,back", nameof(PauseAction.Resume), false)]
+    [InlineData("down,down,down,down,down,confirm", nameof(PauseAction.Resume), false)]
+    [InlineData("down,down,confirm", nameof(PauseAction.SaveReplay), true)]             // the menu stays to say where it went
+    [InlineData("down,down,down,confirm", nameof(PauseAction.None), true)]               // asks first, Cancel selected
+    [InlineData("down,down,down,confirm,confirm", nameof(PauseAction.None), true)]       // Cancel: back to the menu
+    [InlineData("down,down,down,confirm,back,confirm", nameof(PauseAction.None), true)]  // back leaves Reset progress selected: it asks again
+    [InlineData("down,down,down,confirm,up,confirm", nameof(PauseAction.ResetProgress), false)]
+    [InlineData("down,down,down,confirm,back,back", nameof(PauseAction.Resume), false)]
     [InlineData("down,confirm,back,back", nameof(PauseAction.Resume), false)]            // out of the options, then resume
     [InlineData("down,confirm,up,confirm,confirm", nameof(PauseAction.None), true)]      // Back, then Options again
     public void Keys_walk_the_menu(string keys, string expected, bool stillOpen)
@@ -44,9 +45,9 @@ public sealed class PauseMenuTests
     [Fact]
     public void A_click_counts_only_when_pressed_and_released_on_the_same_button()
     {
-        var layout = MenuLayout.For(Width, Height, itemCount: 4, headerLines: 0);
+        var layout = MenuLayout.For(Width, Height, itemCount: 5, headerLines: 0);
         var resume = Centre(layout.Item(0));
-        var quit = Centre(layout.Item(3));
+        var quit = Centre(layout.Item(4));
         var menu = new PauseMenu(_ => false, _ => { }, _ => 100, _ => { });
         menu.Open();
 

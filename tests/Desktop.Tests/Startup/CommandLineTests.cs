@@ -40,4 +40,17 @@ public sealed class CommandLineTests
         Assert.False(CommandLine.TryParse(args.Split(' '), out _, out var error));
         Assert.Equal(expected, error);
     }
+
+    [Theory]
+    [InlineData("--record r.replay --autoplay", true, "")]
+    [InlineData("--replay r.replay --headless", true, "")]
+    [InlineData("--replay", false, "--replay needs a value.")]
+    [InlineData("--replay r.replay --autoplay", false, "--replay plays recorded input; it cannot go with --autoplay or --record.")]
+    [InlineData("--replay r.replay --record s.replay", false, "--replay plays recorded input; it cannot go with --autoplay or --record.")]
+    public void Replay_flags_take_a_file_and_a_replay_plays_alone(string args, bool ok, string expected)
+    {
+        Assert.Equal(ok, CommandLine.TryParse(args.Split(' '), out var o, out var error));
+        Assert.Equal(expected, error);
+        if (ok) Assert.Equal("r.replay", o.RecordPath ?? o.ReplayPath);
+    }
 }

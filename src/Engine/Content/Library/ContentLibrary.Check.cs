@@ -29,6 +29,16 @@ internal sealed partial class ContentLibrary
             Guarded(errors, file, () => CheckFile(file, scenes, errors));
         }
 
+        // A picture is handed to the image loader only in the window: it is checked here so a broken one is named.
+        foreach (var entry in _assets.Values.Where(a => a.Asset is UI.Sprite { kind: UI.SpriteKind.Png, png.Length: > 0 } && !a.Load.HasErrors).OrderBy(a => a.Load.File, StringComparer.Ordinal).ToList())
+        {
+            var sprite = (UI.Sprite)entry.Asset!;
+            string? problem;
+            try { problem = UI.PngFile.Problem(FullPath(ContentPaths.Normalize(sprite.png))); }
+            catch (ArgumentException e) { problem = PlainMessage(e); }
+            if (problem is not null) errors.Add(new ContentError(entry.Load.File, "$.png", $"the picture '{sprite.png}' cannot be used: {problem}"));
+        }
+
         // Files read as dependencies count as well as those found above; each reports its own faults once.
         foreach (var load in _templates.Values.Select(t => t.Load).Concat(_assets.Values.Select(a => a.Load)).OrderBy(l => l.File, StringComparer.Ordinal))
         {

@@ -261,7 +261,7 @@ public sealed partial class EngineHost : IDisposable
         ExceptionCount++;
         var where = source is null ? "a timer or stream" : $"{source.GetType().Name} on '{source.Name}'";
         Log.Write($"<color=#FF2300>Exception in {where}: {e}</color>");
-        if (Options.ThrowOnComponentException) _pendingException ??= e;
+        if (Options.ThrowOnComponentException) _pendingException ??= new InvalidOperationException($"A call of {where} failed.", e);
     }
 
     private void ThrowPending()
@@ -269,7 +269,7 @@ public sealed partial class EngineHost : IDisposable
         if (_pendingException is null) return;
         var e = _pendingException;
         _pendingException = null;
-        throw new InvalidOperationException("A component call failed; see the inner exception.", e);
+        throw e;
     }
 
     /// <summary>Ends the run: destroys the scene, stops the services and restores R3's defaults.</summary>

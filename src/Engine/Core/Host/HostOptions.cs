@@ -13,8 +13,8 @@ public sealed class HostOptions
     public int Seed { get; init; } = 1;
 
     /// <summary>
-    /// Whether an exception in a component call stops the frame (tests) instead of being logged
-    /// and skipped (the game).
+    /// Whether an exception in a component call stops the frame, thrown out of <see cref="EngineHost.Frame"/> once
+    /// the phase ends, instead of being logged and skipped. A level left in an unknown state is worth stopping.
     /// </summary>
     public bool ThrowOnComponentException { get; init; }
 
