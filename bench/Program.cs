@@ -8,6 +8,8 @@ var entries = new SortedDictionary<string, Action<string[]>>(StringComparer.Ordi
     ["queries"] = QueryBench.Run,
     ["pools"] = PoolBench.Run,
     ["scaling"] = ScalingBench.Run,
+    ["stress"] = StressBench.Run,
+    ["stress-scaling"] = StressBench.RunScaling,
 };
 
 if (args.Length == 0 || !entries.TryGetValue(args[0], out var run))
