@@ -17,6 +17,7 @@ internal sealed partial class PhysicsWorld
     {
         if (_disposed || rb.World is not null) return;
         rb.World = this;
+        rb.Owner = Collider.OwnerOf(rb);
         // A body switched off keeps its Jitter2 body, parked without shapes; switched on, it takes it again.
         var body = rb.SpareWorld == this && rb.SpareBody is { } spare ? spare : NewBody(rb);
         rb.SpareBody = null;

@@ -25,8 +25,8 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     /// <remarks>
     /// The tree asks again when it removes a pair, so the answer rests only on what stays fixed while the
-    /// shape exists: its body (rigid bodies are never static, own bodies always are) and whether it was
-    /// built as a trigger (a change rebuilds the shape). Layers may change at any time and are read each
+    /// shape exists: its body (rigid bodies are never static, own bodies always are), the owner the body
+    /// took when it joined, and whether it was built as a trigger (a change rebuilds the shape). Layers may change at any time and are read each
     /// step by <see cref="LayerFilter"/> instead.
     /// </remarks>
     private static bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -35,6 +35,8 @@ internal sealed partial class PhysicsWorld
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA is null || bodyB is null || bodyA == bodyB) return false;
+        // The bones of one crowd member never push each other: a handful of them overlap in every step it walks.
+        if (bodyA.Tag is Rigidbody { Owner: { } owner } && bodyB.Tag is Rigidbody { Owner: var other } && owner == other) return false;
         if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
         return !BuiltAsTrigger(bodyA) && !BuiltAsTrigger(bodyB);
     }
@@ -63,6 +65,8 @@ internal sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // Only a dynamic body is pushed: two bodies that are not dynamic have no contact to make.
+            if (proxyA is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic } && proxyB is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic }) return false;
             var a = owner.ColliderOf(proxyA);
             var b = owner.ColliderOf(proxyB);
             if (a is null || b is null || !owner._host.Project.LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
