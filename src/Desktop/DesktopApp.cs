@@ -10,8 +10,6 @@ namespace HatTrick.Desktop;
 /// </summary>
 internal sealed class DesktopApp
 {
-    private const float LongestFrame = 1f / 3f;
-
     private readonly LaunchOptions _options;
     private readonly EngineHost _host;
     private readonly GameWindow _window;
@@ -146,7 +144,7 @@ internal sealed class DesktopApp
         {
             try
             {
-                if (runGame) _host.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+                if (runGame) _host.Frame(Raylib.GetFrameTime());
                 else _renderer.DrawStill(_host);
             }
             catch (Exception e)
