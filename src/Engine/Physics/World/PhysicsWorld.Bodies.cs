@@ -121,7 +121,10 @@ internal sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body is null) return;
+        // The tree's pair filter reads the motion: the shapes leave under the old one and come back under the new.
+        TakeShapesOff(body);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        RebuildBody(rb);
         _writeOrderStale = true;
         if (rb.IsKinematic)
         {
