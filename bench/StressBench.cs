@@ -17,7 +17,7 @@ namespace HatTrick.Bench;
 /// navigation surface and all woken at once, chasing the autopilot's player, who fires on its own. Five rounds,
 /// each from a fresh load of the level: every weapon and every bullet kind takes a turn, so burns, chains,
 /// puddles, knock-backs, exploding barrels, rocks and damage numbers are all in play. Hit points are set high
-/// enough that nobody dies and the crowd keeps its size. After <c>--warmup W</c> frames a round (120 unless
+/// enough that nobody dies and the crowd keeps its size, and the player is kept on its spot. After <c>--warmup W</c> frames a round (120 unless
 /// given) the round's share of <c>--frames F</c> (600 unless given) is timed; one line for the whole run.
 /// </summary>
 /// <remarks>
@@ -89,17 +89,19 @@ internal static class StressBench
             while (!playing) host.Frame(Dt);
             // The player may move a second after GO; the crowd comes once it does.
             host.RunFor(1.2f, Dt);
+            var player = host.ActiveScene.FindAll<PlayerModel>()[0].Transform;
+            var spot = player.Position;
             Spawn(host, options);
             host.Frame(Dt);
             Harden(host);
-            host.Frames(options.WarmUp, Dt);
+            for (var i = 0; i < options.WarmUp; i++) Frame(host, player, spot);
 
             var gen0Before = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < perRound; i++)
             {
                 var start = Stopwatch.GetTimestamp();
-                host.Frame(Dt);
+                Frame(host, player, spot);
                 costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 physics.Add(timer.LastMs);
             }
@@ -111,6 +113,13 @@ internal static class StressBench
         var p99 = costs[Math.Min(costs.Count - 1, (int)(costs.Count * 0.99))];
         return string.Create(CultureInfo.InvariantCulture,
             $"enemies={options.Enemies} frames={costs.Count} frame_ms_median={costs[costs.Count / 2]:0.000} frame_ms_p99={p99:0.000} physics_ms_median={physics[physics.Count / 2]:0.000} alloc_bytes_per_frame={allocated / (double)costs.Count:0.0} gc_gen0={gen0}");
+    }
+
+    // The crowd would shove the player off the road: it is put back on its spot before every frame.
+    private static void Frame(EngineHost host, Transform player, Vector3 spot)
+    {
+        player.Position = spot;
+        host.Frame(Dt);
     }
 
     // Spread over the navigation surface of the road, clear of the player's first steps.
