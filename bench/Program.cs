@@ -4,6 +4,7 @@ using HatTrick.Bench;
 var entries = new SortedDictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
     ["levels"] = LevelBench.Run,
+    ["load"] = LoadBench.Run,
     ["nav"] = NavBench.Run,
     ["queries"] = QueryBench.Run,
     ["pools"] = PoolBench.Run,
