@@ -12,8 +12,6 @@ namespace HatTrick.Desktop;
 /// </summary>
 internal sealed class DesktopApp
 {
-    private const float LongestFrame = 1f / 3f;
-
     private readonly LaunchOptions _options;
     private readonly EngineHost _host;
     private readonly GameWindow _window;
@@ -202,7 +200,7 @@ internal sealed class DesktopApp
                 if (runGame && _replay is not null) StepReplay();
                 else if (runGame)
                 {
-                    _host.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+                    _host.Frame(Raylib.GetFrameTime());
                     // A recorded run prints the hashes its replay will print, so the two can be compared.
                     if (_options.RecordPath is not null && _recorder is { Count: var taken } && taken % ReplayPlayer.HashEvery == 0) PrintHash(taken, StateHash.Of(_host.ActiveScene));
                 }

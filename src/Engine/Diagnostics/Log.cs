@@ -29,6 +29,15 @@ public static class Log
         set => forceConsoleColors = value;
     }
 
+    /// <summary>Whether a line written now reaches any sink.</summary>
+    internal static bool Listened => consoleEnabled || file is not null || Captures.Count > 0;
+
+    /// <summary>Writes an interpolated line to every sink, formatting it only when one listens.</summary>
+    public static void Write(ref LogLine line)
+    {
+        if (line.Wanted) Write(line.ToStringAndClear());
+    }
+
     /// <summary>Writes one rich-text line to every sink. Malformed tags are written as they are; this never throws.</summary>
     public static void Write(string richText)
     {

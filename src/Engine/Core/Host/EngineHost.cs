@@ -143,16 +143,18 @@ public sealed partial class EngineHost : IDisposable
         while (Clock.GameTimeAsDouble < end) Frame(dt);
     }
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds, of which game time takes at most <see cref="ProjectSettings.MaximumDeltaTime"/>.</summary>
     public void Frame(float dt)
     {
         if (dt < 0) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A frame cannot last less than nothing.");
         var clock = Clock;
+        // A slow frame slows game time rather than feeding the next frame more physics steps.
+        var advance = MathF.Min(dt, Project.MaximumDeltaTime);
         clock.FrameCount++;
-        clock.FrameDeltaTime = dt;
+        clock.FrameDeltaTime = advance;
         clock.UnscaledDeltaTime = dt;
         clock.RealTime += dt;
-        clock.GameTimeAsDouble += dt;
+        clock.GameTimeAsDouble += advance;
 
         if (_pendingLoad is { } index)
         {
@@ -166,7 +168,7 @@ public sealed partial class EngineHost : IDisposable
         foreach (var s in _systems) s.BeforeUpdate();
         ThrowPending();
 
-        clock.Accumulator += dt;
+        clock.Accumulator += advance;
         while (clock.Accumulator >= clock.FixedDeltaTime - 1e-7)
         {
             clock.Accumulator -= clock.FixedDeltaTime;
