@@ -77,7 +77,7 @@ internal static class LevelBench
     private static string Outcome() => new DataController().Data is { IsWin: true } ? "win" : "lose";
 
     // The repository's content folder, found above the bench's binaries.
-    private static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -4,10 +4,13 @@ using HatTrick.Bench;
 var entries = new SortedDictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
     ["levels"] = LevelBench.Run,
+    ["load"] = LoadBench.Run,
     ["nav"] = NavBench.Run,
     ["queries"] = QueryBench.Run,
     ["pools"] = PoolBench.Run,
     ["scaling"] = ScalingBench.Run,
+    ["stress"] = StressBench.Run,
+    ["stress-scaling"] = StressBench.RunScaling,
 };
 
 if (args.Length == 0 || !entries.TryGetValue(args[0], out var run))

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using HatTrick.Engine.Replay;
 using HatTrick.Engine.Storage;
 using Raylib_cs;
 
@@ -10,19 +12,22 @@ namespace HatTrick.Desktop;
 /// </summary>
 internal sealed class DesktopApp
 {
-    private const float LongestFrame = 1f / 3f;
-
     private readonly LaunchOptions _options;
     private readonly EngineHost _host;
     private readonly GameWindow _window;
     private readonly FontSet _fonts;
     private readonly FrameRenderer _renderer;
     private readonly RaylibInput _input;
-    private readonly PauseMenu _menu = new();
+    private readonly PauseMenu _menu = new(toggle: ReplayRun.Toggle);
     private ErrorScreen? _error;
-    private bool _quit;
+    // Also set from the signal handler's thread.
+    private volatile bool _quit;
     private readonly AutoplayRun? _autoplay;
     private readonly ScreenshotTour? _tour;
+    // The run so far, for the pause menu's replay; absent while a replay plays.
+    private ReplayRecorder? _recorder;
+    private ReplayPlayer? _replay;
+    private string _dataDirectory = "";
 
     private DesktopApp(LaunchOptions options, EngineHost host, RaylibInput input, GameWindow window, FontSet fonts, FrameRenderer renderer)
     {
@@ -43,8 +48,36 @@ internal sealed class DesktopApp
     /// </summary>
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
+        ReplayPlayer? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            replay = ReplayRun.Open(replayPath, contentRoot, out var problem);
+            if (replay is null)
+            {
+                Log.Write($"<color=#FF2300>{problem}</color>");
+                return 1;
+            }
+            // A replay plays from its own save, in a folder of its own, and never touches the player's.
+            dataDirectory = ReplayRun.DataFolderFor(replay);
+            options = options with { Seed = replay.Replay.Seed };
+        }
+        try
+        {
+            return Run(options, contentRoot, dataDirectory, replay);
+        }
+        finally
+        {
+            if (replay is not null) ReplayRun.Forget(dataDirectory);
+        }
+    }
+
+    private static int Run(LaunchOptions options, string? contentRoot, string dataDirectory, ReplayPlayer? replay)
+    {
         var input = new RaylibInput();
-        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, new DeviceSet(input, new RaylibHaptics()));
+        var devices = replay is null
+            ? new DeviceSet(input, new RaylibHaptics(), new RaylibAudio())
+            : ReplayRun.Devices(replay) with { Audio = new RaylibAudio() };
+        using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, devices);
         GameWindow window;
         try
         {
@@ -60,10 +93,16 @@ internal sealed class DesktopApp
         {
             using var fonts = FontSet.Load();
             using var scene = new SceneRenderer { Instancing = !options.BenchPlainDraws };
+            if (startError is null) GameIcon.Apply(scene);
             using var ui = new UiDrawer(fonts, scene);
             var renderer = new FrameRenderer(scene, ui);
             host.Drawer = renderer;
-            var app = new DesktopApp(options, host, input, window, fonts, renderer);
+            var app = new DesktopApp(options, host, input, window, fonts, renderer)
+            {
+                _replay = replay,
+                _recorder = replay is null ? ReplayRun.StartRecording(host, contentRoot) : null,
+                _dataDirectory = dataDirectory,
+            };
             if (startError is not null) app.Fail(startError);
             else GameStartup.RequestFirstScene(host, options);
             if (startError is null && host.DataProblem is { } problem) app._error = new ErrorScreen(ErrorReport.Unsaved(problem));
@@ -75,12 +114,15 @@ internal sealed class DesktopApp
     {
         var stats = _options.IsBench ? new FrameStats() : null;
         var screenshotSaved = true;
+        // A termination request ends the run like the menu's Quit: the last frame is drawn and the settings stored.
         using var signals = new CloseSignals();
         for (var frame = 1; ; frame++)
         {
             var closing = _quit || signals.Requested || Raylib.WindowShouldClose();
-            var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true };
+            var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true } || _replay is { Done: true };
             var runGame = HandleInput(closing);
+            // The music and the effects wait with the game behind the menu or an error.
+            if (HatTrick.Engine.Audio.Sound.Mixer is { } mixer) mixer.Paused = !runGame;
 
             Screen.SetSize(_window.RenderWidth, _window.RenderHeight);
             Raylib.BeginDrawing();
@@ -96,6 +138,7 @@ internal sealed class DesktopApp
         Close();
         _window.Store();
         _autoplay?.Finish();
+        if (_recorder is not null && _options.RecordPath is { } record) ReplayRun.Save(_recorder, record);
         if (stats is not null)
         {
             var scene = _renderer.Scene;
@@ -127,6 +170,9 @@ internal sealed class DesktopApp
             {
                 case PauseAction.ResetProgress:
                     ResetProgress();
+                    break;
+                case PauseAction.SaveReplay:
+                    _menu.Status = SaveReplay();
                     break;
                 case PauseAction.Quit:
                     _quit = true;
@@ -170,7 +216,13 @@ internal sealed class DesktopApp
         {
             try
             {
-                if (runGame) _host.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+                if (runGame && _replay is not null) StepReplay();
+                else if (runGame)
+                {
+                    _host.Frame(Raylib.GetFrameTime());
+                    // A recorded run prints the hashes its replay will print, so the two can be compared.
+                    if (_options.RecordPath is not null && _recorder is { Count: var taken } && taken % ReplayPlayer.HashEvery == 0) PrintHash(taken, StateHash.Of(_host.ActiveScene));
+                }
                 else _renderer.DrawStill(_host);
             }
             catch (Exception e)
@@ -184,15 +236,37 @@ internal sealed class DesktopApp
         else _menu.Draw(_fonts, width, height);
     }
 
-    // Erases what is stored through the game's own control, keeps the window as it is, and restarts the scene.
-    private void ResetProgress()
+    // The frames before the part worth watching run at once, undrawn; then one recorded frame per frame shown.
+    private void StepReplay()
     {
-        HatTrick.Game.Core.ExtensionModel.WipeStoredSettings();
-        _window.Store();
-        StoredSettings.Save();
-        Log.Write("Progress reset.");
-        if (_host.ActiveScene.BuildIndex >= 0) SceneManager.LoadScene(_host.ActiveScene.BuildIndex);
+        var player = _replay!;
+        var drawer = _host.Drawer;
+        _host.Drawer = null;
+        try
+        {
+            while (player.Unseen) player.Step(_host, PrintHash, Carry);
+        }
+        finally
+        {
+            _host.Drawer = drawer;
+        }
+        if (!player.Done) player.Step(_host, PrintHash, Carry);
     }
+
+    private void Carry(string command) => ReplayRun.Carry(command, _window.Store);
+
+    private static void PrintHash(int frame, string hash) => Console.WriteLine($"frame={frame} hash={hash}");
+
+    // The last minute shows when played; the frames before it are in the file too, since a replay starts with its run.
+    private string SaveReplay()
+    {
+        if (_recorder is null) return "A replay is playing: there is no play of yours to save.";
+        var path = Path.Combine(_dataDirectory, $"replay-{DateTime.Now:yyyyMMdd-HHmmss}.replay");
+        return ReplayRun.Save(_recorder, path, showSeconds: 60f) ? $"Replay saved to {path}" : "The replay could not be saved; the log says why.";
+    }
+
+    // Erases what is stored through the game's own control, keeps the window as it is, and restarts the scene.
+    private void ResetProgress() => ReplayRun.ResetProgress(_window.Store);
 
     private void Fail(Exception e)
     {

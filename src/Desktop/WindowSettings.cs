@@ -9,14 +9,14 @@ internal readonly record struct WindowSettings(int Width, int Height, bool Fulls
     public const string HeightKey = "Window.Height";
     public const string FullscreenKey = "Window.Fullscreen";
     private const int MinimumSide = 200;
+    private const int MaximumSide = 16384;
 
     /// <summary>The stored choice, or the project's portrait default.</summary>
     public static WindowSettings Read(ProjectSettings project)
     {
-        var width = StoredSettings.GetInt(WidthKey, project.WindowWidth);
-        var height = StoredSettings.GetInt(HeightKey, project.WindowHeight);
-        if (width < MinimumSide || height < MinimumSide) (width, height) = (project.WindowWidth, project.WindowHeight);
-        return new WindowSettings(width, height, StoredSettings.GetInt(FullscreenKey, 0) != 0);
+        var width = StoredSettings.GetInt(WidthKey, project.WindowWidth, MinimumSide, MaximumSide);
+        var height = StoredSettings.GetInt(HeightKey, project.WindowHeight, MinimumSide, MaximumSide);
+        return new WindowSettings(width, height, StoredSettings.GetInt(FullscreenKey, 0, 0, 1) != 0);
     }
 
     public void Store()

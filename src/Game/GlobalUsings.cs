@@ -3,3 +3,4 @@ global using Object = HatTrick.Engine.Object;
 global using Random = HatTrick.Engine.Random;
 // A subscription is any disposable handle; disposing it ends the subscription.
 global using Subscription = System.IDisposable;
+global using HatTrick.Engine.Audio;

@@ -57,6 +57,26 @@ public sealed class SmokeTests
         Assert.True(PictureStats.ShareNear(image, (30, 22, 30), 4, 0, image.Height) > 0.8f, "the error screen fills the window");
     }
 
+    // The damage is met only when the choice screen reads the catalogue, in the middle of the shipped level.
+    [WindowFact]
+    public void A_damaged_bullet_asset_met_during_play_shows_the_error_screen_and_the_run_fails()
+    {
+        using var temp = new TempFolder();
+        var content = ContentFolder.CopyOfGame(temp.File("content"));
+        File.WriteAllText(Path.Combine(content, "Resources/Data/Bullets/Simple.prefab.json"), """{ "type": 5 }""");
+        var shot = temp.File("shot.png");
+        var data = temp.File("data");
+
+        var (code, output, errors) = DesktopProcess.Run(["--autoplay", "--frames", "400", "--seed", "1", "--screenshot", shot, "--content", content, "--data-dir", data], window: true, Timeout);
+
+        Assert.True(code == 1, $"exit {code}\n{output}\n{errors}");
+        var log = File.ReadAllText(Path.Combine(data, "hattrick.log"));
+        Assert.Contains("Content error: 2 content errors:", log);
+        Assert.Contains("Resources/Data/Bullets/Simple.prefab.json: $", log);
+        var image = PngImage.Read(shot);
+        Assert.True(PictureStats.ShareNear(image, (30, 22, 30), 4, 0, image.Height) > 0.8f, "the error screen fills the window");
+    }
+
     [WindowFact]
     public void A_data_folder_that_cannot_be_used_shows_a_warning_and_the_program_does_not_fail()
     {

@@ -12,6 +12,7 @@ internal sealed class ErrorScreen(ErrorReport report)
     private static readonly Color Hint = new(170, 160, 180, 255);
 
     private readonly WrappedLines _message = new();
+    private readonly WrappedLines _tail = new();
 
     public ErrorReport Report { get; } = report;
 
@@ -27,14 +28,24 @@ internal sealed class ErrorScreen(ErrorReport report)
 
         var size = 22f * s;
         var y = margin * 2f + 70f * s;
-        var lines = _message.Of(fonts.Regular, Report.Message, size, width - 2f * margin);
-        for (var i = 0; i < lines.Count; i++)
+        y = DrawWrapped(fonts, _message.Of(fonts.Regular, Report.Message, size, width - 2f * margin), margin, y, size, height - 90f * s, Body);
+        if (Report.LogTail.Length > 0)
         {
-            var line = lines[i];
-            if (y > height - 90f * s) break;
-            Raylib.DrawTextEx(fonts.Regular, line, new Vector2(margin, y), size, TextDraw.Spacing(size), Body);
-            y += size * 1.35f;
+            var small = 16f * s;
+            DrawWrapped(fonts, _tail.Of(fonts.Regular, Report.LogTail, small, width - 2f * margin), margin, y + size, small, height - 90f * s, Hint);
         }
         TextDraw.Fitted(fonts.Regular, Report.PlaysOn ? "The log holds the same text.   Esc or Enter: play on" : "The log holds the same text.   Esc or Enter: quit", new Vector2(width / 2f, height - 40f * s), 18f * s, width - 40f * s, Hint);
+    }
+
+    // Returns where the next line would go; lines below the bottom are left out.
+    private static float DrawWrapped(FontSet fonts, IReadOnlyList<string> lines, float x, float y, float size, float bottom, Color color)
+    {
+        foreach (var line in lines)
+        {
+            if (y > bottom) break;
+            Raylib.DrawTextEx(fonts.Regular, line, new Vector2(x, y), size, TextDraw.Spacing(size), color);
+            y += size * 1.35f;
+        }
+        return y;
     }
 }

@@ -46,10 +46,7 @@ internal sealed class FontSet : IDisposable
             Log.Write($"Could not read the font '{path}'.");
             return (Raylib.GetFontDefault(), false);
         }
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        font.Texture = TextureUpload.Remade(font.Texture);
         return (font, true);
     }
 

@@ -6,5 +6,6 @@ internal enum PauseAction
     None,
     Resume,
     ResetProgress,
+    SaveReplay,
     Quit,
 }

@@ -65,15 +65,16 @@ internal sealed class SpriteTextures(TemplatePictures pictures) : IDisposable
 
     private static Texture2D? Load(Sprite sprite, string path)
     {
-        // A FIFO or a device would hang or flood the image loader.
-        if (path.Length > 0 && FileKinds.Of(path, followLinks: true) == FileKind.Regular)
+        // A FIFO, a device or a header claiming a giant picture would hang or flood the image loader.
+        if (path.Length > 0 && PngFile.Problem(path) is null)
         {
-            var texture = Raylib.LoadTexture(path);
-            if (texture.Id != 0)
+            var image = Raylib.LoadImage(path);
+            if (image.Width > 0 && image.Height > 0)
             {
-                TextureUpload.Smooth(ref texture);
-                return texture;
+                var texture = TextureUpload.FromImage(image);
+                if (texture.Id != 0) return texture;
             }
+            else Raylib.UnloadImage(image);
         }
         Log.Write($"<color=#FF2300>The sprite '{sprite.Name}' has no readable PNG at '{sprite.png}'; it draws as a plain rectangle.</color>");
         return null;

@@ -46,6 +46,18 @@ internal sealed class TemplatePictures(SceneRenderer renderer) : IDisposable
         return target is { } t ? new SpriteTexture(t.Texture.Id, t.Texture.Width / Supersample, t.Texture.Height / Supersample, FlipY: true) : null;
     }
 
+    /// <summary>
+    /// The picture for <paramref name="sprite"/> read back into memory at the size it was rendered (larger than
+    /// <see cref="Get"/> reports, for smooth edges), top row first; null when it cannot be had. The caller unloads it.
+    /// </summary>
+    public Raylib_cs.Image? Snapshot(Sprite sprite)
+    {
+        if (Get(sprite) is null) return null;
+        var image = Raylib.LoadImageFromTexture(_pictures[(sprite.template, Side(sprite.width), Side(sprite.height))]!.Value.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
     private RenderTexture2D? Render(Sprite sprite, int width, int height)
     {
         if (FindTemplate(sprite.template, out var problem) is not { } template)

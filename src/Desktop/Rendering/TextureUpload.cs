@@ -6,23 +6,47 @@ namespace HatTrick.Desktop.Rendering;
 internal static unsafe class TextureUpload
 {
     /// <summary>A texture of RGBA bytes (top row first), mipmapped and clamped at its edges.</summary>
+    /// <remarks>
+    /// The smaller levels are made on the CPU and uploaded with the picture: asking the GL for them costs a
+    /// software renderer far more at start-up, where every picture of the interface is made.
+    /// </remarks>
     public static Texture2D FromRgba(byte[] rgba, int width, int height)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("Fewer bytes than the picture needs.", nameof(rgba));
-        Texture2D texture;
         fixed (byte* data = rgba)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            // Raylib grows the image to hold its levels, so it works on a copy of its own.
+            return FromImage(Raylib.ImageCopy(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }));
         }
-        Smooth(ref texture);
+    }
+
+    /// <summary>A texture of an image Raylib owns, which it takes: mipmapped on the CPU, filtered, clamped.</summary>
+    public static Texture2D FromImage(Image image)
+    {
+        Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Filter(texture);
         return texture;
+    }
+
+    /// <summary>A texture already on the GPU read back and made again by <see cref="FromImage"/>; the old one is unloaded.</summary>
+    public static Texture2D Remade(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.UnloadTexture(texture);
+        return FromImage(image);
     }
 
     /// <summary>Mipmaps and trilinear filtering, so a big picture drawn small stays smooth; no wrapping at the edges.</summary>
     public static void Smooth(ref Texture2D texture)
     {
         Raylib.GenTextureMipmaps(ref texture);
+        Filter(texture);
+    }
+
+    private static void Filter(Texture2D texture)
+    {
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }

@@ -111,7 +111,15 @@ internal static partial class BalanceRun
             StoredSettings.SetInt("Level", level);
             SceneManager.LoadScene(0);
             using var lines = Log.Capture();
-            while (pilot.Levels.Count == 0 && Time.GameTime < AutoplayRun.StallSeconds) host.Frame(FrameTime);
+            try
+            {
+                while (pilot.Levels.Count == 0 && Time.GameTime < AutoplayRun.StallSeconds) host.Frame(FrameTime);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                ErrorReport.From(e).WriteOneLine(e, Console.Error);
+                return null;
+            }
             if (pilot.Levels.Count == 0 || host.ExceptionCount > 0) return null;
             var played = pilot.Levels[0];
             return new Play(played.Won, played.Seconds, DamageDealt(lines.Lines));

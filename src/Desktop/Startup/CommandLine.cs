@@ -19,8 +19,14 @@ internal static class CommandLine
           --check-content    load every scene and asset, print each error; exit 1 if any
           --autoplay         let the autopilot play (with a window or --headless)
           --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
+          --weapon NAME      with --autoplay: always pick this weapon (rifle, shotgun or machinegun)
           --balance          with --headless --autoplay: every weapon with every bullet kind over levels 1 to 6
                              (or --levels N); prints win rate, mean level time and damage per pair
+          --record FILE      write a replay of the run to FILE at exit
+          --replay FILE      play the replay in FILE (in the window or --headless), printing
+                             frame=F hash=H every 60 frames
+          --icon FILE        render the game's icon into FILE (a PNG; an Apple icon for .icns) and exit
+          --version          print the version and exit
           --help             show this text
 
         Measuring (frame rate uncapped, timings printed at exit):
@@ -46,12 +52,17 @@ internal static class CommandLine
                     if (Value() is not { } folder) return Missing(flag, out error);
                     options = options with { ScreenshotFolder = folder, Autoplay = true };
                     break;
-                case "--data-dir" or "--content" or "--screenshot":
+                case "--record" or "--replay":
+                    if (Value() is not { } file) return Missing(flag, out error);
+                    options = flag == "--record" ? options with { RecordPath = file } : options with { ReplayPath = file };
+                    break;
+                case "--data-dir" or "--content" or "--screenshot" or "--icon":
                     if (Value() is not { } text) return Missing(flag, out error);
                     options = flag switch
                     {
                         "--data-dir" => options with { DataDirectory = text },
                         "--content" => options with { ContentDirectory = text },
+                        "--icon" => options with { IconPath = text },
                         _ => options with { ScreenshotPath = text },
                     };
                     break;
@@ -66,6 +77,15 @@ internal static class CommandLine
                 case "--levels":
                     if (!TryInt(flag, Value(), 1, out var levels, out error)) return false;
                     options = options with { Levels = levels };
+                    break;
+                case "--weapon":
+                    if (Value() is not { } name) return Missing(flag, out error);
+                    if (!Enum.TryParse<HatTrick.Game.Player.TypeOfWeapon>(name, ignoreCase: true, out var weapon) || !Enum.IsDefined(weapon) || char.IsDigit(name[0]))
+                    {
+                        error = $"--weapon needs rifle, shotgun or machinegun, not '{name}'.";
+                        return false;
+                    }
+                    options = options with { Weapon = (int)weapon };
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
@@ -89,6 +109,9 @@ internal static class CommandLine
                 case "--check-content":
                     options = options with { CheckContent = true };
                     break;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -108,9 +131,19 @@ internal static class CommandLine
             error = "--screenshots needs a window; it cannot go with --headless.";
             return false;
         }
+        if (options.ReplayPath is not null && (options.Autoplay || options.RecordPath is not null))
+        {
+            error = "--replay plays recorded input; it cannot go with --autoplay or --record.";
+            return false;
+        }
         if (options.Levels is not null && !options.Autoplay)
         {
             error = "--levels counts the autopilot's levels; it needs --autoplay.";
+            return false;
+        }
+        if (options.Weapon is not null && (!options.Autoplay || options.Balance))
+        {
+            error = "--weapon picks the autopilot's weapon; it needs --autoplay, and --balance plays them all.";
             return false;
         }
         if (options.Balance && !(options.Autoplay && options.Headless))

@@ -10,7 +10,7 @@ internal static class GameStartup
     /// content and the run needs some, the run still starts, without content, so stored settings work and
     /// <paramref name="error"/> can be shown.
     /// </summary>
-    /// <remarks><paramref name="devices"/> (the window's input and haptics) are absent headless.</remarks>
+    /// <remarks><paramref name="devices"/> (the window's input, haptics and sound) are absent headless.</remarks>
     public static EngineHost CreateHost(LaunchOptions options, string? contentRoot, string dataDirectory, out Exception? error, DeviceSet? devices = null)
     {
         // Only the bench's crowd, built in code, plays without content.
@@ -26,7 +26,7 @@ internal static class GameStartup
             host = new EngineHost(Options(options, null, dataDirectory, devices));
         }
         host.AddSystem(new SceneLoadLog());
-        if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem());
+        if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon });
         // The publisher's level events have one client per run, made before any scene loads.
         HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;
@@ -57,9 +57,12 @@ internal static class GameStartup
         ContentRoot = contentRoot,
         DataDirectory = dataDirectory,
         Seed = options.Seed ?? Environment.TickCount,
+        // A component that throws leaves its level in an unknown state: the run stops on the error screen.
+        ThrowOnComponentException = true,
         Input = devices?.Input,
         // The player's vibration switch silences every pulse, whoever asks for it.
         Haptics = devices?.Haptics is { } haptics ? new HatTrick.Game.Platform.OptionalHaptics(haptics) : null,
+        Audio = devices?.Audio,
     };
 
     /// <summary>The data folder: <c>--data-dir</c> when given, else the user's; not yet created.</summary>

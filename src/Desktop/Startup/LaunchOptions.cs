@@ -24,6 +24,9 @@ internal sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the weapon the autopilot always picks, by its place on the dial.</summary>
+    public int? Weapon { get; init; }
+
     /// <summary>With <see cref="Autoplay"/> and <see cref="Headless"/>: every weapon with every bullet kind over the first levels, as a table.</summary>
     public bool Balance { get; init; }
 
@@ -31,6 +34,17 @@ internal sealed record LaunchOptions
     public string? ScreenshotFolder { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Write the run's seed, content version, starting save and every frame's input here at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay instead of the devices' input.</summary>
+    public string? ReplayPath { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Render the game's icon into this PNG file and exit.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
     public bool Bench { get; init; }

@@ -23,6 +23,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"HatTrick {Application.Version}");
+            return 0;
+        }
 
         string? contentRoot;
         if (options.ContentDirectory is { } given)
@@ -40,6 +45,7 @@ internal static class Program
         }
 
         if (options.CheckContent) return ContentCheckCommand.Run(contentRoot, Console.Out);
+        if (options.IconPath is { } icon) return IconCommand.Run(icon, contentRoot, Console.Out, Console.Error);
 
         var dataDirectory = GameStartup.ResolveDataDirectory(options);
         GameStartup.OpenLog(Path.Combine(dataDirectory, LogFileName));
@@ -64,7 +70,7 @@ internal static class Program
 
         var mode = options.Headless ? "headless" : "window";
         var save = Path.Combine(dataDirectory, SettingsSystem.FileName);
-        Log.Write($"HatTrick started ({mode}): log '{Path.Combine(dataDirectory, LogFileName)}', save '{save}'.");
+        Log.Write($"HatTrick started ({mode}): version {Application.Version}, log '{Path.Combine(dataDirectory, LogFileName)}', save '{save}'.");
         var exitCode = 1;
         try
         {

@@ -10,6 +10,7 @@ internal sealed class FileSink : IDisposable
     public FileSink(string path)
     {
         var fullPath = Path.GetFullPath(path);
+        FullPath = fullPath;
         var folder = Path.GetDirectoryName(fullPath);
         if (folder is not null)
         {
@@ -27,8 +28,22 @@ internal sealed class FileSink : IDisposable
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
-        writer = new StreamWriter(new FileStream(fullPath, options), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        var stream = new FileStream(fullPath, options);
+        // The create mode only holds for a new file: a log left with looser modes is tightened too.
+        try
+        {
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+
+        writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
     }
+
+    public string FullPath { get; }
 
     public void Write(string richText)
     {

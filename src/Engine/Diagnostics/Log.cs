@@ -10,6 +10,8 @@ public static class Log
     // One lock around all sinks keeps lines whole and in the same order everywhere.
     private static readonly Lock Gate = new();
     private static readonly List<LogCapture> Captures = [];
+    private const int RecentCount = 8;
+    private static readonly Queue<string> Recent = new();
     private static FileSink? file;
     private static volatile bool consoleEnabled = true;
     private static volatile bool forceConsoleColors;
@@ -26,6 +28,15 @@ public static class Log
     {
         get => forceConsoleColors;
         set => forceConsoleColors = value;
+    }
+
+    /// <summary>Whether a line written now reaches any sink.</summary>
+    internal static bool Listened => consoleEnabled || file is not null || Captures.Count > 0;
+
+    /// <summary>Writes an interpolated line to every sink, formatting it only when one listens.</summary>
+    public static void Write(ref LogLine line)
+    {
+        if (line.Wanted) Write(line.ToStringAndClear());
     }
 
     /// <summary>Writes one rich-text line to every sink. Malformed tags are written as they are; this never throws.</summary>
@@ -53,7 +64,24 @@ public static class Log
             }
 
             file?.Write(richText);
+            if (Recent.Count == RecentCount) Recent.Dequeue();
+            Recent.Enqueue(richText);
         }
+    }
+
+    /// <summary>The path of the open log file, or null when lines go to the console only.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (Gate) return file?.FullPath;
+        }
+    }
+
+    /// <summary>The last lines written (at most eight), oldest first, tags kept.</summary>
+    public static string[] RecentLines()
+    {
+        lock (Gate) return [.. Recent];
     }
 
     /// <summary>Appends every following line to the file at <paramref name="path"/>, tags kept; closes any file opened before.</summary>

@@ -4,7 +4,7 @@ using System.Text;
 namespace HatTrick.Engine;
 
 /// <summary>Turns log rich-text tags into ANSI terminal escapes, or strips them.</summary>
-internal static class RichText
+public static class RichText
 {
     private const string Escape = "\e[";
 

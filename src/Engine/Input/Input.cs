@@ -23,6 +23,13 @@ public static class Input
         set => s_state.Value.Source = value;
     }
 
+    /// <summary>Takes down every frame's latched input and duration from the next frame on; null stops.</summary>
+    public static Replay.ReplayRecorder? Recorder
+    {
+        get => s_state.Value.Recorder;
+        set => s_state.Value.Recorder = value;
+    }
+
     /// <summary>The primary pointer went down in this frame (also when it is already up again).</summary>
     public static bool GetPointerDown() => s_state.Value.Down;
 
@@ -76,6 +83,7 @@ public static class Input
             s.Down = s.Held = s.Up = s.Confirm = false;
             s.Keys = s.PressedKeys = 0;
             s.Stick = Vector2.Zero;
+            Record(s);
             return;
         }
 
@@ -104,6 +112,15 @@ public static class Input
         if (s.Down) s.LastDevice = InputDevice.Pointer;
         if (pressed != 0) s.LastDevice = InputDevice.Keyboard;
         if (s.Confirm || (!stickWasActive && s.Stick.LengthSquared() >= StickActive * StickActive)) s.LastDevice = InputDevice.Gamepad;
+        Record(s);
+    }
+
+    // What the frame latched is all a replay needs from the devices: one place takes it down.
+    private static void Record(State s)
+    {
+        if (s.Recorder is not { } recorder) return;
+        PointerChange[] changes = s.Changes.Count == 0 ? [] : [.. s.Changes];
+        recorder.Add(new Replay.ReplayFrame(Time.UnscaledDeltaTime, Screen.Width, Screen.Height, changes, s.Held, s.Position, s.Stick, s.Confirm, s.Keys, s.PressedKeys));
     }
 
     private static ulong Bit(Key key) => 1UL << (int)key;
@@ -115,6 +132,7 @@ public static class Input
         public Vector2 Position, Stick;
         public ulong Keys, PreviousKeys, PressedKeys;
         public InputDevice LastDevice;
+        public Replay.ReplayRecorder? Recorder;
         public readonly List<PointerChange> Changes = [];
     }
 }

@@ -13,7 +13,8 @@ internal static class BoundedFile
         {
             case FileKind.Missing: throw new FileNotFoundException($"no file '{path}'", path);
             case FileKind.Regular: break;
-            case FileKind.Directory: throw new IOException("it is a folder, not a file");
+            case FileKind.Directory:
+                throw new IOException(FileKinds.Of(path, followLinks: false) == FileKind.Link ? "it is a link to a folder, not a file" : "it is a folder, not a file");
             default: throw new IOException("it is not a regular file (a FIFO, socket or device)");
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -24,7 +24,7 @@ public sealed partial class SettingsFile
             }
         }
 
-        var aside = mainExists ? MoveAside() : null;
+        var aside = mainExists ? MoveAside(FilePath) : null;
         var from = Fallback(out var fallbackProblems);
         if (from == TempPath)
         {
@@ -135,20 +135,21 @@ public sealed partial class SettingsFile
     }
 
     // Keeps every damaged file: the first goes to .corrupt, later ones to .corrupt.2, .corrupt.3, …
-    private string MoveAside()
+    private static string MoveAside(string path)
     {
         try
         {
             for (var n = 1; n < 1000; n++)
             {
-                var aside = n == 1 ? FilePath + ".corrupt" : $"{FilePath}.corrupt.{n}";
+                var aside = n == 1 ? path + ".corrupt" : $"{path}.corrupt.{n}";
                 if (FileKinds.Of(aside, followLinks: false) != FileKind.Missing)
                 {
                     continue;
                 }
 
-                if (FileKinds.Of(FilePath, followLinks: false) == FileKind.Directory) Directory.Move(FilePath, aside);
-                else File.Move(FilePath, aside, overwrite: false);
+                // A folder, or a link to one, moves by the folder call; the link itself is moved, not what it leads to.
+                if (FileKinds.Of(path, followLinks: true) == FileKind.Directory) Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: false);
                 return $"moved it to '{aside}'";
             }
 

@@ -24,7 +24,13 @@ public sealed partial class SettingsFile
         var folder = Path.GetDirectoryName(FilePath)!;
         DataFolder.CreateOwnerOnly(folder);
 
-        // A leftover temp file may carry looser permissions or be a link; start from a new one.
+        // A leftover temp file may carry looser permissions or be a link; start from a new one. A folder of that
+        // name cannot be deleted like a file and would block every save: it is kept aside like a damaged file.
+        if (FileKinds.Of(TempPath, followLinks: false) == FileKind.Directory)
+        {
+            Log.Write(Problem($"A folder '{TempPath}' stood where the settings are written; {MoveAside(TempPath)}"));
+        }
+
         File.Delete(TempPath);
         WriteNew(TempPath, bytes);
 
@@ -32,7 +38,7 @@ public sealed partial class SettingsFile
         if (!mainIsSound && main == FileKind.Directory)
         {
             // A folder in the way that could not be moved aside at the start: one more try, else the write fails.
-            MoveAside();
+            MoveAside(FilePath);
         }
         else if (mainIsSound && main == FileKind.Regular)
         {

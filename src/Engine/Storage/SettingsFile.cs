@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Globalization;
 
 namespace HatTrick.Engine.Storage;
 
@@ -43,6 +43,37 @@ public sealed partial class SettingsFile
 
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var value) ? value : defaultValue;
+
+    /// <summary>
+    /// The integer under <paramref name="key"/> when it lies in <paramref name="min"/>..<paramref name="max"/>. A value
+    /// of another kind or out of range is reported and replaced by <paramref name="defaultValue"/>, so it is never kept.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (ints.TryGetValue(key, out var value) && value >= min && value <= max) return value;
+        if (HasKey(key)) Replace(key, $"between {min} and {max}", () => SetInt(key, defaultValue), defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    /// <summary>The float under <paramref name="key"/> when it lies in <paramref name="min"/>..<paramref name="max"/>; else as <see cref="GetInt(string, int, int, int)"/>.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        // NaN fails both comparisons, so it is replaced like any value out of range.
+        if (floats.TryGetValue(key, out var value) && value >= min && value <= max) return value;
+        if (HasKey(key)) Replace(key, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", () => SetFloat(key, defaultValue), defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    private void Replace(string key, string expected, Action storeDefault, string defaultText)
+    {
+        Log.Write(Problem($"Stored value '{key}' = {Describe(key)} is not {expected}; it is replaced by {defaultText}"));
+        storeDefault();
+    }
+
+    private string Describe(string key) =>
+        ints.TryGetValue(key, out var i) ? i.ToString(CultureInfo.InvariantCulture)
+        : floats.TryGetValue(key, out var f) ? $"{f.ToString(CultureInfo.InvariantCulture)} (a float)"
+        : $"\"{strings[key]}\" (a string)";
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any kind.</summary>
     public void SetInt(string key, int value)
@@ -90,6 +121,16 @@ public sealed partial class SettingsFile
         floats.Remove(key);
         strings[key] = value;
         IsDirty = true;
+    }
+
+    /// <summary>The values as the file would hold them now, but for <paramref name="leaveOut"/>, for a replay to start from.</summary>
+    internal byte[] Snapshot(string leaveOut) => SettingsJson.Write(Without(ints, leaveOut), Without(floats, leaveOut), Without(strings, leaveOut));
+
+    private static Dictionary<string, T> Without<T>(Dictionary<string, T> table, string key)
+    {
+        var copy = new Dictionary<string, T>(table, StringComparer.Ordinal);
+        copy.Remove(key);
+        return copy;
     }
 
     /// <summary>Whether a value of any kind is stored under <paramref name="key"/>.</summary>

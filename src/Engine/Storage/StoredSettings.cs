@@ -14,6 +14,12 @@ public static class StoredSettings
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) => File.GetInt(key, defaultValue);
 
+    /// <summary>The integer under <paramref name="key"/> within <paramref name="min"/>..<paramref name="max"/>; anything else stored there is reported once and replaced by <paramref name="defaultValue"/>.</summary>
+    public static int GetInt(string key, int defaultValue, int min, int max) => File.GetInt(key, defaultValue, min, max);
+
+    /// <summary>The float under <paramref name="key"/> within <paramref name="min"/>..<paramref name="max"/>; anything else stored there is reported once and replaced by <paramref name="defaultValue"/>.</summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max) => File.GetFloat(key, defaultValue, min, max);
+
     /// <summary>Stores an integer under <paramref name="key"/>.</summary>
     public static void SetInt(string key, int value) => File.SetInt(key, value);
 

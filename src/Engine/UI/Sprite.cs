@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 
 namespace HatTrick.Engine.UI;
@@ -40,7 +39,7 @@ public sealed class Sprite : Asset
     {
         get
         {
-            if (kind == SpriteKind.Png && (width <= 0 || height <= 0)) (width, height) = ReadPngSize(PngFullPath());
+            if (kind == SpriteKind.Png && (width <= 0 || height <= 0)) (width, height) = PngFile.ReadSize(PngFullPath());
             return new Vector2(width, height);
         }
     }
@@ -64,22 +63,5 @@ public sealed class Sprite : Asset
     {
         var content = EngineHost.IsRunning ? EngineHost.Current.Content : null;
         return content?.Root is null ? png : content.FullPath(Content.ContentPaths.Normalize(png));
-    }
-
-    // Width and height sit big-endian in the IHDR chunk, right after the 8-byte signature.
-    private static (int W, int H) ReadPngSize(string file)
-    {
-        Span<byte> head = stackalloc byte[24];
-        if (Storage.FileKinds.Of(file, followLinks: true) != Storage.FileKind.Regular)
-            throw new InvalidDataException($"'{file}' is not a regular file.");
-        using (var stream = File.OpenRead(file))
-        {
-            if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
-                throw new InvalidDataException($"'{file}' is too short to be a PNG.");
-        }
-        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-        if (!head[..8].SequenceEqual(signature) || !head[12..16].SequenceEqual("IHDR"u8))
-            throw new InvalidDataException($"'{file}' is not a PNG.");
-        return ((int)BinaryPrimitives.ReadUInt32BigEndian(head[16..20]), (int)BinaryPrimitives.ReadUInt32BigEndian(head[20..24]));
     }
 }

@@ -54,6 +54,13 @@ public sealed class UiSystem : EngineSystem
         RoutePointer();
     }
 
+    // What is shown is laid out each frame as drawing would lay it out, so a run without a window moves its
+    // interface exactly as one with a window does (an element first laid out late would lose a script's move).
+    protected internal override void AfterLateUpdate()
+    {
+        foreach (var graphic in CollectGraphics()) graphic.RectTransform.Layout();
+    }
+
     protected internal override void SceneUnloading(Scene scene) => CancelPress();
 
     protected internal override void EndOfFrame() => GUILayout.Clear();

@@ -17,8 +17,13 @@ namespace HatTrick.Game.Autoplay;
 /// through the fight (<see cref="AutopilotSteering"/>) and presses the end screen's button. Added to each scene by
 /// <see cref="AutopilotSystem"/>, never by content.
 /// </summary>
+[HatTrick.Engine.Replay.OutsideGameState]
 public sealed class Autopilot : Behaviour
 {
+    // The autopilot's hand draws from its own generator: a replay of its input, played without it, must meet the
+    // game's random numbers exactly as the recorded run did.
+    internal RandomStream Hand { get; set; } = new(1);
+
     private const float ReplanSeconds = 0.25f;
     private const float HazardScanSeconds = 0.1f;
 
@@ -60,6 +65,8 @@ public sealed class Autopilot : Behaviour
     private float _replanAt;
     private float _scanAt;
     private Vector2? _thumbAt;
+    private Vector2? _tap;
+    private float _needleWas = float.NaN;
 
     private Data? Data => _controller?.Data;
 
@@ -89,6 +96,9 @@ public sealed class Autopilot : Behaviour
         _choice = scene.Find<ChoseView>();
         _win = scene.Find<WinView>();
         _lose = scene.Find<LoseView>();
+        // A level counts as played once its end screen's button is clicked: then its progress is stored.
+        _win?.Button?.OnClick.Subscribe(this, static (_, pilot) => pilot.Report(won: true)).AddTo(GameObject);
+        _lose?.Button?.OnClick.Subscribe(this, static (_, pilot) => pilot.Report(won: false)).AddTo(GameObject);
     }
 
     protected override void Update()
@@ -97,7 +107,9 @@ public sealed class Autopilot : Behaviour
         if (_input is null) return;
         var stick = _playing ? Steer() : Vector2.Zero;
         _input.Stick = stick;
-        _input.Touch = _playing ? Drag(stick) : null;
+        // A press is a finger down on the button for one frame, then lifted: the screen sees it as a player's tap.
+        _input.Touch = _tap ?? (_playing ? Drag(stick) : null);
+        _tap = null;
     }
 
     // A thumb on the stick while the player walks: down where the stick rests (a floating stick centres on the
@@ -150,7 +162,7 @@ public sealed class Autopilot : Behaviour
         }
         else if (_choice is { chose_btn: { } chose } view && IsPressable(chose) && NeedleShown(view) is { } arrow && !_done.Contains(arrow))
         {
-            Plan(chose, arrow, Forced(view, arrow) >= 0 ? 0f : Random.Range(minDelay, maxDelay));
+            Plan(chose, arrow, Forced(view, arrow) >= 0 ? 0f : Pause());
         }
         else if (EndButton() is { } end && !_done.Contains(end))
         {
@@ -166,20 +178,27 @@ public sealed class Autopilot : Behaviour
         _pressAt = Time.GameTime + delay;
     }
 
-    // A forced choice waits for its needle to swing over the wanted section.
+    // A tap lands only where the button is the topmost thing to press. A forced choice waits for its needle to be
+    // over the wanted section now and still when the tap is lifted, two frames on at the speed it swings.
     private bool ReadyToPress(Button button)
     {
+        if (EngineHost.Current.GetSystem<UiSystem>()?.HandlerAt(button.RectTransform.Rect.Center) != button) return false;
         if (_choice is not { } view || view.chose_btn != button || NeedleShown(view) is not { } arrow) return true;
         var wanted = Forced(view, arrow);
-        return wanted < 0 || Arrow.SectionAt(arrow.Transform.LocalRotation.Z, arrow.sectionsNumber) == wanted;
+        var now = arrow.Transform.LocalRotation.Z;
+        var was = _needleWas;
+        _needleWas = now;
+        if (wanted < 0) return true;
+        var lifted = float.IsNaN(was) ? now : now + 2f * (now - was);
+        return Arrow.SectionAt(now, arrow.sectionsNumber) == wanted && Arrow.SectionAt(lifted, arrow.sectionsNumber) == wanted;
     }
 
     private void Press(Button button)
     {
         _pending = null;
+        _needleWas = float.NaN;
         if (_pendingFor is not null) _done.Add(_pendingFor);
-        if (EndButton() == button) Report(button == _win?.Button);
-        button.Click();
+        _tap = button.RectTransform.Rect.Center;
     }
 
     private int Forced(ChoseView view, Arrow arrow) => arrow == view.weaponArrow ? forcedWeapon : forcedBullet;
@@ -281,4 +300,6 @@ public sealed class Autopilot : Behaviour
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private float Pause() => Hand.Range(minDelay, maxDelay);
 }

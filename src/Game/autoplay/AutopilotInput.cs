@@ -29,7 +29,8 @@ public sealed class AutopilotInput(IInputSource? devices) : IInputSource
 
     public bool PointerHeld => Mine ? _touching : Devices?.PointerHeld ?? false;
 
-    public Vector2 PointerPosition => Mine && Touch is { } at ? at : Devices?.PointerPosition ?? Vector2.Zero;
+    // The finger lifts where it last was, so a tap is released over what it pressed.
+    public Vector2 PointerPosition => Mine ? Touch ?? _lastTouch : Devices?.PointerPosition ?? Vector2.Zero;
 
     public Vector2 GamepadLeftStick => Stick ?? Devices?.GamepadLeftStick ?? Vector2.Zero;
 

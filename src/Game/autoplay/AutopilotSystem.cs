@@ -9,6 +9,7 @@ namespace HatTrick.Game.Autoplay;
 public sealed class AutopilotSystem : EngineSystem
 {
     private readonly List<AutoplayLevel> _levels = [];
+    private RandomStream? _hand;
 
     /// <summary>A weapon to take in every level, by its position in the catalogue; null lets the needle's stop decide.</summary>
     public int? ForcedWeapon { get; init; }
@@ -33,5 +34,6 @@ public sealed class AutopilotSystem : EngineSystem
         var pilot = new GameObject(nameof(Autopilot)).AddComponent<Autopilot>();
         pilot.forcedWeapon = ForcedWeapon ?? -1;
         pilot.forcedBullet = ForcedBullet ?? -1;
+        pilot.Hand = _hand ??= new RandomStream(Host.Options.Seed);
     }
 }

@@ -22,6 +22,12 @@ public sealed class Data : Asset
     private const string MoneyKey = "Money";
     private const string LevelKey = "Level";
 
+    /// <summary>The most money a save may hold: far above any run's earnings, far below an overflow.</summary>
+    public const int MaxMoney = 1_000_000_000;
+
+    /// <summary>The highest level a save may hold: one below the top, so a win can always add one.</summary>
+    public const int MaxLevel = int.MaxValue - 1;
+
     [SerializeField] private DebuffManager _debuffManager = new();
 
     /// <summary>Whether the stored level's scene has been loaded in this run.</summary>
@@ -81,8 +87,8 @@ public sealed class Data : Asset
     /// </summary>
     public void Load()
     {
-        Money.Value = StoredSettings.GetInt(MoneyKey, 0);
-        Level.Value = StoredSettings.GetInt(LevelKey, 1);
+        Money.Value = StoredSettings.GetInt(MoneyKey, 0, 0, MaxMoney);
+        Level.Value = StoredSettings.GetInt(LevelKey, 1, 1, MaxLevel);
         if (firstTime) return;
         firstTime = true;
         SceneManager.Load(Level.Value);

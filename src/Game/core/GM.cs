@@ -10,7 +10,7 @@ namespace HatTrick.Game.Core;
 /// the level on GO, and declares it won when the living-enemy list is empty.
 /// </summary>
 [ExecutionOrder(SetupOrder.LevelController)]
-public sealed class GM : Behaviour
+public sealed class GM : Behaviour, HatTrick.Engine.Replay.IHashedState
 {
     [SerializeField] private Transform? _pointPodium;
     [SerializeField] private Transform? _playerPoint;
@@ -18,6 +18,12 @@ public sealed class GM : Behaviour
     private DataController? _controller;
 
     private Data? Data => _controller?.Data;
+
+    /// <summary>Where the player starts; read by the content check.</summary>
+    internal Transform? StartPoint => _playerPoint;
+
+    /// <summary>Where the player stands on the podium; read by the content check.</summary>
+    internal Transform? PodiumPoint => _pointPodium;
 
     protected override void Awake()
     {
@@ -61,5 +67,12 @@ public sealed class GM : Behaviour
         controller.Enabled = false;
         controller.Transform.Position = _playerPoint.Position;
         controller.Enabled = true;
+    }
+
+    /// <summary>A replay's hash holds the player's money and level.</summary>
+    public void AddState(HatTrick.Engine.Replay.StateHasher hasher)
+    {
+        hasher.Add(Data?.Money.Value ?? -1);
+        hasher.Add(Data?.Level.Value ?? -1);
     }
 }

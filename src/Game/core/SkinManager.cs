@@ -93,10 +93,10 @@ public sealed class SkinManager
     {
         // OrderBy is stable: skins with equal identifiers keep the loader's order.
         Skins = [.. Resources.LoadAll<Skin>(_skinPath).OrderBy(s => s.ID)];
-        foreach (var skin in _skins) skin.isSelected = StoredSettings.GetInt(KeyOf(skin), 0) > 0;
+        foreach (var skin in _skins) skin.isSelected = StoredSettings.GetInt(KeyOf(skin), 0, 0, 1) == 1;
         DefaultSkin = _skins.Length > 0 ? _skins[0] : null;
         if (_skins.Length == 0) Log.Write($"<color=#FF2300>No skins in '{_skinPath}'</color>");
-        currentProcent = StoredSettings.GetFloat(ProgressKey, 0f);
+        currentProcent = StoredSettings.GetFloat(ProgressKey, 0f, 0f, 1f);
     }
 
     // Unlocking falls back to position 1, so it needs a second skin.

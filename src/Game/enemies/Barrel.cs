@@ -28,6 +28,7 @@ public sealed class Barrel : Behaviour
     [SerializeField] private MeshRenderer? _meshRenderer;
     [SerializeField] private float _radius = 3f;
     [SerializeField] private LayerMask _layerMask;
+    [SerializeField] private SoundEffect? _explosionSound;
 
     /// <summary>The model the player's targeting aims at; dead once the barrel has gone off.</summary>
     public EnemyModel? model;
@@ -54,6 +55,7 @@ public sealed class Barrel : Behaviour
         if (model?.isDie == true) return;
         SetDamage();
         Haptics.Vibrate(VibrationMilliseconds);
+        Sound.PlayAt(_explosionSound, Transform.Position);
         _rndForward = Random.Range(-RandomSpread, RandomSpread);
         _rndLeft = Random.Range(-RandomSpread, RandomSpread);
         var centre = Transform.Position + new Vector3(-1, 0, 0) * _rndLeft + new Vector3(0, 0, 1) * _rndForward;

@@ -11,7 +11,7 @@ namespace HatTrick.Game.Enemies;
 
 /// <summary>An enemy's designer values and state; the player's targeting works on it.</summary>
 [ExecutionOrder(SetupOrder.Model)]
-public sealed class EnemyModel : Behaviour
+public sealed class EnemyModel : Behaviour, HatTrick.Engine.Replay.IHashedState
 {
     [SerializeField] private int _hp = 10;
     [SerializeField] private float _speed = 3f;
@@ -98,4 +98,7 @@ public sealed class EnemyModel : Behaviour
         HP = _hp;
         MaxHP = _hp;
     }
+
+    /// <summary>A replay's hash holds the enemy's hit points.</summary>
+    public void AddState(HatTrick.Engine.Replay.StateHasher hasher) => hasher.Add(HP);
 }

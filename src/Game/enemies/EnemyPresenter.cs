@@ -22,8 +22,13 @@ public sealed class EnemyPresenter : Behaviour
 
     [SerializeField] private EnemyView? _view;
     [SerializeField] private EnemyModel? _model;
+    [SerializeField] private SoundEffect? _deathSound;
     private MaterialFlash? _flash;
     private bool _stopGame;
+    // Each hit starts a recovery of the agent's speed, one step toward the model's speed per physics step;
+    // all of them end together once the speed is back.
+    private int _recoveries;
+    private TimerPool<EnemyPresenter>? _pauses;
 
     /// <summary>The enemy's designer values and state.</summary>
     public EnemyModel? Model => _model;
@@ -63,7 +68,7 @@ public sealed class EnemyPresenter : Behaviour
         if (model.HP <= 0) SetDie();
         _view?.RefreshHP(model.HP, model.MaxHP);
         PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
-        if (model.Speed > 0) RoutineRunner.Run(SpeedDown(slowSpeed));
+        if (model.Speed > 0) SpeedDown(slowSpeed);
         Log.Detail($"<color=#FF5C00>{damage} damage</color>");
     }
 
@@ -116,24 +121,33 @@ public sealed class EnemyPresenter : Behaviour
             model.animator?.SetTrigger("Attack");
             CanMove.Value = false;
             // Tied to nothing: after a death it only sets a flag that nothing reads any more.
-            OneShotTimer.Start(AttackPauseSeconds, () => CanMove.Value = true);
+            (_pauses ??= new TimerPool<EnemyPresenter>(this, static p => p.CanMove.Value = true)).Start(AttackPauseSeconds);
         }
         else if (stopped) agent.IsStopped = false;
     }
 
-    private IEnumerator SpeedDown(float startingSpeed)
+    private void SpeedDown(float startingSpeed)
     {
-        var model = _model!;
-        if (model.agent is { } first) first.Speed = startingSpeed;
-        while (true)
+        if (_model!.agent is { } agent) agent.Speed = startingSpeed;
+        _recoveries++;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_recoveries == 0) return;
+        if (_model?.agent is not { } agent)
         {
-            yield return Wait.NextPhysicsStep;
-            if (model.agent is not { } agent) yield break;
-            var target = model.Speed;
-            agent.Speed = MathStep.MoveTowards(agent.Speed, target, model.slowSpeed * Time.FixedDeltaTime);
-            if (agent.Speed == target) yield break;
+            _recoveries = 0;
+            return;
+        }
+        var target = _model.Speed;
+        for (var i = 0; i < _recoveries; i++)
+        {
+            agent.Speed = MathStep.MoveTowards(agent.Speed, target, _model.slowSpeed * Time.FixedDeltaTime);
+            if (agent.Speed == target) _recoveries = 0;
         }
     }
+
 
     private void SetDie()
     {
@@ -144,12 +158,14 @@ public sealed class EnemyPresenter : Behaviour
         if (model.agent is { } agent) agent.IsStopped = true;
         model.trigger?.SetActive(false);
         var data = Data;
-        if (data is not null) data.Money.Value += model.amountMoney;
+        // Money stops at the most a save may hold, so a rich player's next start does not find it out of range.
+        if (data is not null) data.Money.Value = (int)Math.Clamp((long)data.Money.Value + model.amountMoney, 0, Data.MaxMoney);
         if (model.mesh is { } mesh) mesh.Materials = model.materials;
         data?.AmountEnemy.Remove(this);
         ReleaseCoin(data);
         if (model.animator is { } animator) animator.Enabled = false;
         GetComponent<Ragdoll>()?.EnableRagdoll();
+        Sound.PlayAt(_deathSound, Transform.Position);
         Destroy(this, RemovalDelay);
         Destroy(_view, RemovalDelay);
         Destroy(model, RemovalDelay);

@@ -1,7 +1,6 @@
-using System.Collections;
 using HatTrick.Engine;
 using HatTrick.Engine.UI;
-using HatTrick.Game.Platform;
+using HatTrick.Game.UI;
 
 namespace HatTrick.Game.Enemies;
 
@@ -15,30 +14,24 @@ public sealed class EnemyView : Behaviour
     [SerializeField] private Image? _hpValueMain_i;
     [SerializeField] private float _speedFillHP = 0.5f;
     [SerializeField] private GameObject? _canvas;
+    private readonly TrailingFill _trail = new();
 
     /// <summary>Shows the bar and starts draining it toward <paramref name="hp"/> of <paramref name="maxHP"/>.</summary>
     public void RefreshHP(float hp, int maxHP)
     {
         if (_canvas is not null && !_canvas.ActiveInHierarchy) _canvas.SetActive(true);
-        StartRoutine(FillHP(hp, maxHP));
-    }
-
-    private IEnumerator FillHP(float hp, int maxHP)
-    {
         var target = hp / maxHP;
         if (_hpValueMain_i is not null) _hpValueMain_i.FillAmount = target;
-        if (_hpValue_i is not { } trailing) yield break;
-        while (true)
-        {
-            yield return Wait.NextFrame;
-            trailing.FillAmount = MathStep.MoveTowards(trailing.FillAmount, target, _speedFillHP * Time.DeltaTime);
-            if (trailing.FillAmount <= target)
-            {
-                if (trailing.FillAmount == 0f) HideView();
-                yield break;
-            }
-        }
+        if (_hpValue_i is not null) _trail.Add(target);
     }
+
+    protected override void LateUpdate()
+    {
+        if (_trail.Moving && _hpValue_i is { } trailing && _trail.Step(trailing, _speedFillHP)) HideView();
+    }
+
+    // Slides stop with the bar's object, as a routine on it would.
+    protected override void OnDisable() => _trail.Clear();
 
     private void HideView() => _canvas?.SetActive(false);
 }

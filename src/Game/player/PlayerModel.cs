@@ -12,7 +12,7 @@ namespace HatTrick.Game.Player;
 /// the shared record's player.
 /// </summary>
 [ExecutionOrder(SetupOrder.Model)]
-public sealed class PlayerModel : Behaviour
+public sealed class PlayerModel : Behaviour, HatTrick.Engine.Replay.IHashedState
 {
     [SerializeField] private PlayerPresenter? _presenter;
     [SerializeField] private float _speed = 4f;
@@ -79,4 +79,7 @@ public sealed class PlayerModel : Behaviour
         HP.Value = _hp;
         MaxHP = HP.Value;
     }
+
+    /// <summary>A replay's hash holds the player's hit points.</summary>
+    public void AddState(HatTrick.Engine.Replay.StateHasher hasher) => hasher.Add(HP.Value);
 }

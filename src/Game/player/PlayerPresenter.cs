@@ -23,6 +23,8 @@ public sealed partial class PlayerPresenter : Behaviour
     private bool _canMove;
     private bool _canShot;
     private MaterialFlash? _hurtFlash;
+    [SerializeField] private SoundEffect? _hurtSound;
+    [SerializeField] private SoundEffect? _deathSound;
 
     /// <summary>The current target; empty when there is none.</summary>
     public EnemyModel? currentEnemy;
@@ -87,6 +89,7 @@ public sealed partial class PlayerPresenter : Behaviour
             MessageBus.Publish(MessageController.Create(this, MessageService.STOP_GAME));
             Log.Detail("<color=#FF5C00>Player is die</color>");
         }
+        Sound.PlayAt(model.IsDie ? _deathSound : _hurtSound, Transform.Position);
         PoolDamageText.Instance?.Show(model.pointForDebuff, damage, onPlayer: true);
         Log.Detail(string.Create(CultureInfo.InvariantCulture, $"<color=#FF5C00>Player get damage {damage}</color>"));
     }

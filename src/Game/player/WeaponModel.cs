@@ -29,6 +29,9 @@ public sealed class WeaponModel : Behaviour
     /// <summary>The muzzle effect, switched on at each shot; its own content switches it off.</summary>
     public GameObject? shotEffect;
 
+    /// <summary>Heard at every shot; each weapon has its own.</summary>
+    public SoundEffect? shotSound;
+
     /// <summary>Degrees swept by a machine-gun burst or spanned by a shotgun fan.</summary>
     public float angle;
 

@@ -45,6 +45,7 @@ public sealed class WeaponPresenter : Behaviour
         _model ??= GetComponent<WeaponModel>();
         if (_model is not { } model || !CheckTimeForShot(model)) return false;
         model.shotEffect?.SetActive(true);
+        Sound.PlayAt(model.shotSound, Transform.Position);
         (_view ?? GetComponent<WeaponView>())?.Kick();
         MessageBus.Publish(MessageController.Create(this, MessageService.RELOAD));
         switch (model.weaponsType)

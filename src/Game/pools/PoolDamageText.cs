@@ -8,6 +8,9 @@ namespace HatTrick.Game.Pools;
 /// <summary>Floating damage numbers; fills at set-up.</summary>
 public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
 {
+    // The labels of the hits a fight deals over and over, made once: a number shown per hit allocates nothing.
+    private static readonly string?[] s_labels = new string?[1000];
+
     public DamageInfo? damageInfo;
     private readonly List<DamageInfo> _text = [];
     private DataController? _controller;
@@ -35,7 +38,9 @@ public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
         if (GetDamageInfo() is not { } number) return;
         number.bodyTarget = body;
         number.onPlayer = onPlayer;
-        number.text = "-" + damage.ToString(CultureInfo.InvariantCulture);
+        number.text = (uint)damage < s_labels.Length ? s_labels[damage] ??= Label(damage) : Label(damage);
         number.GameObject.SetActive(true);
     }
+
+    private static string Label(int damage) => "-" + damage.ToString(CultureInfo.InvariantCulture);
 }

@@ -16,6 +16,9 @@ public abstract class BulletKind : Behaviour
 
     [SerializeField] private BulletPresenter? _presenter;
 
+    // What the kind's extra sounds like: the burn catching, a lightning jump, a puddle, a push.
+    [SerializeField] private SoundEffect? _extraSound;
+
     /// <summary>The bullet this kind belongs to.</summary>
     protected BulletPresenter? Presenter => _presenter;
 
@@ -43,6 +46,9 @@ public abstract class BulletKind : Behaviour
 
     /// <summary>A contact with the level's surroundings.</summary>
     protected virtual void HitSurroundings() => SetDisable();
+
+    /// <summary>Plays the kind's extra where the bullet is.</summary>
+    protected void PlayExtra() => Sound.PlayAt(_extraSound, Transform.Position);
 
     /// <summary>Ends the bullet; its pool hands it out again.</summary>
     protected void SetDisable() => GameObject.SetActive(false);

@@ -25,6 +25,9 @@ public sealed class BulletPresenter : Behaviour
     /// <summary>The shooter's damage factor.</summary>
     public int addedDamage = 1;
 
+    [SerializeField] private SoundEffect? _enemyHitSound;
+    [SerializeField] private SoundEffect? _groundHitSound;
+
     private float _tmpTime;
 
     /// <summary>An enemy this bullet passes through once without effect.</summary>
@@ -58,7 +61,12 @@ public sealed class BulletPresenter : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Enemy") || other.CompareTag("Enviroment") || other.CompareTag("Barrel")) ShowFX(Transform.Position);
+        var enemy = other.CompareTag("Enemy");
+        if (!enemy && !other.CompareTag("Enviroment") && !other.CompareTag("Barrel")) return;
+        ShowFX(Transform.Position);
+        // A barrel's own blast is its sound.
+        if (enemy) Sound.PlayAt(_enemyHitSound, Transform.Position);
+        else if (other.CompareTag("Enviroment")) Sound.PlayAt(_groundHitSound, Transform.Position);
     }
 
     private void Move(BulletModel model, float dt)

@@ -24,6 +24,7 @@ public sealed class Fire : BulletKind
         var burn = enemy.GameObject.AddComponent<FireDebuff>();
         float product = (Presenter?.Model?.damage ?? 0f) * addDamage;
         burn.addDamage = (int)product;
+        PlayExtra();
         AttachVisual(enemy);
     }
 }

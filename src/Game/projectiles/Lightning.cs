@@ -67,6 +67,7 @@ public sealed class Lightning : BulletKind
         next.ignoreEnemy = hit;
         if (next.GetComponent<Lightning>() is { } jump) jump.amount += 1;
         next.GameObject.SetActive(true);
+        PlayExtra();
     }
 
     private static void CheckForLightning(EnemyPresenter enemy)

@@ -38,5 +38,6 @@ public sealed class Poison : BulletKind
         var at = Transform.Position;
         puddle.Transform.Position = new Vector3(at.X, PuddleHeight, at.Z);
         puddle.SetActive(true);
+        PlayExtra();
     }
 }

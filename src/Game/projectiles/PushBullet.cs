@@ -14,6 +14,7 @@ public sealed class PushBullet : BulletKind
         enemy.SetDamage(HitDamage, HitSlowSpeed);
         var body = enemy.Transform;
         body.Position -= body.Forward * _backForce;
+        PlayExtra();
         SetDisable();
     }
 }

@@ -10,18 +10,23 @@ public sealed class PointerTests
     {
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
-        // Press a third of the way across, low on the screen, drag right and up, and hold until the last frame.
+        // Once the first level is up, press a third of the way across, low on the screen, drag right and up, and hold
+        // while the game is asked to end: its last frame is the picture. No frame count races the drag.
+        var data = temp.File("data");
         var script = $$"""
             set -e
-            "$DOTNET" "$GAME" --frames 420 --screenshot '{{shot}}' --data-dir '{{temp.File("data")}}' --seed 1 &
+            "$DOTNET" "$GAME" --frames 36000 --screenshot '{{shot}}' --data-dir '{{data}}' --seed 1 &
             game=$!
             window=$(timeout 30 xdotool search --sync --onlyvisible --name '^HatTrick$' | head -n 1)
             [ -n "$window" ] || { echo "the window never showed" >&2; exit 1; }
-            sleep 1
+            timeout 60 bash -c "until grep -q \"Scene 'Level01' loaded\" '{{data}}/hattrick.log' 2>/dev/null; do sleep 0.1; done"
+            sleep 0.5
             eval "$(xdotool getwindowgeometry --shell "$window")"
             xdotool mousemove $((X + WIDTH / 3)) $((Y + HEIGHT * 4 / 5)) mousedown 1
             sleep 0.3
             for step in 1 2 3 4 5 6; do xdotool mousemove_relative -- 12 -6; sleep 0.05; done
+            sleep 0.5
+            kill -TERM $game
             wait $game
             """;
 

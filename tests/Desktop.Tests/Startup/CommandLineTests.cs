@@ -5,13 +5,13 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_flag_is_read()
     {
-        string[] args = ["--data-dir", "d", "--content", "c", "--seed", "-5", "--frames", "300", "--screenshot", "s.png", "--check-content", "--bench", "--autoplay", "--levels", "12"];
+        string[] args = ["--data-dir", "d", "--content", "c", "--seed", "-5", "--frames", "300", "--screenshot", "s.png", "--check-content", "--bench", "--autoplay", "--levels", "12", "--weapon", "Shotgun"];
 
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
 
         Assert.Equal(new LaunchOptions
         {
-            DataDirectory = "d", ContentDirectory = "c", Seed = -5, Frames = 300, ScreenshotPath = "s.png", CheckContent = true, Bench = true, Autoplay = true, Levels = 12,
+            DataDirectory = "d", ContentDirectory = "c", Seed = -5, Frames = 300, ScreenshotPath = "s.png", CheckContent = true, Bench = true, Autoplay = true, Levels = 12, Weapon = 1,
         }, o);
     }
 
@@ -31,10 +31,26 @@ public sealed class CommandLineTests
     [InlineData("--frames 10 -x", "Unknown option '-x'.")]
     [InlineData("--autoplay --levels 0", "--levels needs a whole number of at least 1, not '0'.")]
     [InlineData("--headless --levels 3", "--levels counts the autopilot's levels; it needs --autoplay.")]
+    [InlineData("--autoplay --weapon bow", "--weapon needs rifle, shotgun or machinegun, not 'bow'.")]
+    [InlineData("--autoplay --weapon 2", "--weapon needs rifle, shotgun or machinegun, not '2'.")]
+    [InlineData("--weapon rifle", "--weapon picks the autopilot's weapon; it needs --autoplay, and --balance plays them all.")]
     [InlineData("--autoplay --balance", "--balance is an autopilot run without a window; it needs --headless --autoplay.")]
     public void A_bad_flag_says_what_is_wrong(string args, string expected)
     {
         Assert.False(CommandLine.TryParse(args.Split(' '), out _, out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--record r.replay --autoplay", true, "")]
+    [InlineData("--replay r.replay --headless", true, "")]
+    [InlineData("--replay", false, "--replay needs a value.")]
+    [InlineData("--replay r.replay --autoplay", false, "--replay plays recorded input; it cannot go with --autoplay or --record.")]
+    [InlineData("--replay r.replay --record s.replay", false, "--replay plays recorded input; it cannot go with --autoplay or --record.")]
+    public void Replay_flags_take_a_file_and_a_replay_plays_alone(string args, bool ok, string expected)
+    {
+        Assert.Equal(ok, CommandLine.TryParse(args.Split(' '), out var o, out var error));
+        Assert.Equal(expected, error);
+        if (ok) Assert.Equal("r.replay", o.RecordPath ?? o.ReplayPath);
     }
 }

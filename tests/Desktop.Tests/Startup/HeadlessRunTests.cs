@@ -8,7 +8,7 @@ namespace HatTrick.Desktop.Tests.Startup;
 public sealed class HeadlessRunTests
 {
     [Fact]
-    public void A_run_whose_components_keep_failing_plays_on_but_fails_and_counts_them()
+    public void A_failing_component_stops_the_run_at_once_with_one_line_naming_it()
     {
         using var temp = new TempFolder();
         var content = ContentFolder.Write(temp.File("content"),
@@ -16,10 +16,49 @@ public sealed class HeadlessRunTests
             ("Scenes/Faulty.scene.json", """{ "objects": [{ "name": "Faulty", "components": [{ "type": "FailsEveryUpdate" }] }] }"""));
         using var log = Log.Capture();
 
-        var code = HeadlessRunner.Run(new LaunchOptions { Headless = true, Frames = 10 }, content, temp.File("data"));
+        var (code, errors) = WithErrorOutput(() => HeadlessRunner.Run(new LaunchOptions { Headless = true, Frames = 10 }, content, temp.File("data")));
 
         Assert.Equal(1, code);
-        Assert.Contains(log.Lines, l => l.StartsWith("Headless run ended after 10 frames", StringComparison.Ordinal) && l.EndsWith(" component exceptions.", StringComparison.Ordinal));
+        Assert.Equal("Something went wrong: InvalidOperationException: A call of FailsEveryUpdate on 'Faulty' failed. | InvalidOperationException: a fault on every frame", Assert.Single(errors));
+        Assert.Single(log.Lines, l => l.StartsWith("Headless run stopped in frame 1 ", StringComparison.Ordinal));
+    }
+
+    // A damaged catalogue asset is met only once the choice screen reads it: the run ends there, as a content error,
+    // also when a counted autoplay run keeps the log off the console.
+    [Theory]
+    [InlineData("Bullets/Simple.prefab.json")]
+    [InlineData("Skins/Cap.asset.json")]
+    [InlineData("Database.asset.json")]
+    public void A_damaged_data_asset_of_the_shipped_game_ends_the_autoplay_run_with_one_content_error_line(string asset)
+    {
+        using var temp = new TempFolder();
+        var content = ContentFolder.CopyOfGame(temp.File("content"));
+        File.WriteAllText(Path.Combine(content, "Resources/Data", asset), """{ "type": 5 }""");
+
+        var (code, errors) = WithErrorOutput(() => HeadlessRunner.Run(new LaunchOptions { Headless = true, Autoplay = true, Levels = 1, Seed = 1 }, content, temp.File("data")));
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(errors);
+        Assert.StartsWith("Content error: ", line, StringComparison.Ordinal);
+        Assert.Contains($"Resources/Data/{asset}: $", line, StringComparison.Ordinal);
+    }
+
+    private static (int Code, string[] Errors) WithErrorOutput(Func<int> run)
+    {
+        var errors = new StringWriter();
+        var (console, output) = (Console.Error, Console.Out);
+        Console.SetError(errors);
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            var code = run();
+            return (code, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        }
+        finally
+        {
+            Console.SetError(console);
+            Console.SetOut(output);
+        }
     }
 
     [Fact]

@@ -26,4 +26,16 @@ internal static class ContentFolder
               ]
             }
             """));
+
+    /// <summary>Copies the game's own content into <paramref name="folder"/>, to be damaged by a test; returns the folder.</summary>
+    public static string CopyOfGame(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(Repository.Content, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(Repository.Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return folder;
+    }
 }

@@ -23,6 +23,10 @@ internal static class DesktopProcess
     public static string? NoScriptedPointerReason =>
         NoXvfbReason ?? (OnPath(Xdotool) is null ? "needs xdotool to move the pointer" : null);
 
+    /// <summary>Why the real window's X properties cannot be read here, or null: as a scripted pointer, and xprop.</summary>
+    public static string? NoWindowPropertiesReason =>
+        NoScriptedPointerReason ?? (OnPath("xprop") is null ? "needs xprop to read the window's properties" : null);
+
     private static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -56,7 +60,7 @@ internal static class DesktopProcess
     /// Runs a bash script on a fresh Xvfb display; the script starts the program as <c>"$DOTNET" "$GAME" args…</c>
     /// and drives it with xdotool.
     /// </summary>
-    public static (int ExitCode, string Output, string Errors) RunScript(string script, TimeSpan timeout)
+    public static (int ExitCode, string Output, string Errors) RunScript(string script, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         using var screen = VirtualScreen.Start(Xvfb!, ScreenSize);
         var start = new ProcessStartInfo { FileName = "bash", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -64,6 +68,11 @@ internal static class DesktopProcess
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["DOTNET"] = Dotnet;
         start.Environment["GAME"] = Dll;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         return Collect(start, timeout);
     }
 

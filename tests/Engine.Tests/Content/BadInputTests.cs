@@ -88,9 +88,9 @@ public sealed class BadInputTests : IDisposable
     public void Sprite_paths_are_confined_like_every_other_reference(string field, string path, string? expected)
     {
         _content
-            .Write("Pixels.png", "not really a picture")
             .Write("Pixels.txt", "")
             .Write("Resources/Look.asset.json", $$"""{ "type": "Sprite", "{{field}}": "{{path}}" }""");
+        File.WriteAllBytes(_content.PathOf("Pixels.png"), HatTrick.Engine.Tests.UI.TinyPng.Encode(2, 2));
         if (!OperatingSystem.IsWindows()) File.CreateSymbolicLink(_content.PathOf("Out.png"), "/etc/hostname");
 
         var errors = ContentCheck.Run(_content.Root).Select(e => e.ToString()).ToList();

@@ -26,6 +26,8 @@ public sealed class ProjectFileTests
         }
         Assert.Equal(("HatTrick", 540, 960), (project.WindowTitle, project.WindowWidth, project.WindowHeight));
         Assert.Equal(0.02f, Time.FixedDeltaTime);
+        // A slow frame slows the game: never more than five steps to catch up.
+        Assert.Equal(0.1f, project.MaximumDeltaTime);
     }
 
     [Fact]
@@ -48,6 +50,7 @@ public sealed class ProjectFileTests
     [InlineData("""{ "layerCollisions": { "ignore": [["Default", "Bulet"]] } }""", "$.layerCollisions.ignore[0][1]: unknown layer 'Bulet'")]
     [InlineData("""{ "layerCollisions": { "only": { "Range": ["Default"] } } }""", "$.layerCollisions.only.Range: unknown layer 'Range'")]
     [InlineData("""{ "physics": { "fixedDeltaTime": 0 } }""", "$.physics.fixedDeltaTime: expected a physics step in seconds, more than 0 and at most 1, got 0")]
+    [InlineData("""{ "physics": { "maximumDeltaTime": 2 } }""", "$.physics.maximumDeltaTime: expected the longest game time of a frame in seconds, more than 0 and at most 1, got 2")]
     [InlineData("""{ "window": { "width": "wide" } }""", "$.window.width: expected a whole number, got \"wide\"")]
     [InlineData("""[]""", "$: expected an object, got an array")]
     public void A_faulty_project_file_stops_the_host_from_starting_and_names_the_fault(string project, string expected)

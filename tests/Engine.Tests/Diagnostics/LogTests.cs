@@ -67,6 +67,21 @@ public sealed class LogTests
         Assert.EndsWith($"again {marker}", mine[1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AnExistingLogWithLooserModesBecomesOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        var path = folder.File("game.log");
+        File.WriteAllText(path, "from an earlier run\n");
+        File.SetUnixFileMode(path, (UnixFileMode)0b110_110_110);
+
+        Log.OpenFile(path);
+        Log.CloseFile();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
     private string[] Mine(LogCapture capture) =>
         capture.Lines.Where(l => l.Contains(marker, StringComparison.Ordinal)).ToArray();
 

@@ -129,4 +129,30 @@ public sealed class RagdollTests
             Assert.True(new Vector2(b.Transform.Position.X, b.Transform.Position.Z).Length() < 0.05f, $"{b.Name} crept to {b.Transform.Position}");
         });
     }
+
+    [Theory]
+    [InlineData(true, false)]  // the bones of one crowd member, under its kinematic root
+    [InlineData(false, true)]  // two bodies of their own
+    public void Overlapping_bodies_push_apart_only_when_they_belong_to_different_outermost_bodies(bool oneOwner, bool pushed)
+    {
+        using var host = TestHost.Create();
+        Rigidbody left = null!, right = null!;
+        host.LoadScene(_ =>
+        {
+            var root = new GameObject("member");
+            root.Body(kinematic: true, gravity: false);
+            left = PhysicsFixture.Ball("left", new Vector3(-0.2f, 0, 0)).Body(gravity: false);
+            right = PhysicsFixture.Ball("right", new Vector3(0.2f, 0, 0)).Body(gravity: false);
+            if (oneOwner)
+            {
+                left.Transform.SetParent(root.Transform, worldPositionStays: true);
+                right.Transform.SetParent(root.Transform, worldPositionStays: true);
+            }
+        });
+        host.Step(20);
+
+        var gap = right.Transform.Position.X - left.Transform.Position.X;
+        Assert.Equal(pushed, gap > 0.6f);
+        if (!pushed) Assert.Equal(0.4f, gap, 0.01f);
+    }
 }

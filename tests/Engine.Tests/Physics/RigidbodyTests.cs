@@ -69,10 +69,10 @@ public sealed class RigidbodyTests
         Assert.Equal(["floor:collide ball", "ball:collide floor"], Calls.Log);
         Assert.Equal(0.5f, rb.Transform.Position.Y, 1);
         Assert.True(rb.IsSleeping || rb.Velocity.Length() < 0.01f);
-        Assert.Same(rb, floor.LastCollision!.Rigidbody);
-        Assert.Null(ball.LastCollision!.Rigidbody);
-        Assert.True(ball.LastCollision.Normal.Y > 0.9f, "the ball's normal points from the floor toward the ball");
-        Assert.True(floor.LastCollision.RelativeVelocity.Y < -5f, "the ball hit the floor at speed");
+        Assert.Same(rb, floor.LastCollision!.Value.Rigidbody);
+        Assert.Null(ball.LastCollision!.Value.Rigidbody);
+        Assert.True(ball.LastCollision.Value.Normal.Y > 0.9f, "the ball's normal points from the floor toward the ball");
+        Assert.True(floor.LastCollision.Value.RelativeVelocity.Y < -5f, "the ball hit the floor at speed");
     }
 
     [Fact]

@@ -247,6 +247,43 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void The_colliders_under_one_outermost_body_never_pair_with_each_other_but_meet_another_trees()
+    {
+        using var host = TestHost.Create();
+        GameObject second = null!;
+        host.LoadScene(_ =>
+        {
+            CrowdMember("a", Vector3.Zero);
+            second = CrowdMember("b", new Vector3(10, 0, 0));
+        });
+        host.Step(2);
+        Assert.Empty(Calls.Log);
+
+        second.Transform.Position = new Vector3(0.4f, 0, 0);
+        host.Step();
+        Assert.Contains("hitbox a:enter bone b", Calls.Log);
+        Assert.Contains("hitbox b:enter bone a", Calls.Log);
+        // "name:call other": a member's own parts never show on both sides.
+        Assert.All(Calls.Log, call => Assert.NotEqual(call[call.IndexOf(':') - 1], call[^1]));
+    }
+
+    // A kinematic root with a hitbox trigger and a bone below it that has a body of its own, overlapping.
+    private static GameObject CrowdMember(string name, Vector3 at)
+    {
+        var root = new GameObject($"member {name}");
+        root.Transform.Position = at;
+        root.Body(kinematic: true, gravity: false);
+        var hitbox = PhysicsFixture.Ball($"hitbox {name}", Vector3.Zero, 0.6f, trigger: true);
+        hitbox.Transform.SetParent(root.Transform, worldPositionStays: false);
+        hitbox.AddComponent<ContactRecorder>();
+        var bone = PhysicsFixture.Ball($"bone {name}", Vector3.Zero, 0.3f);
+        bone.Transform.SetParent(root.Transform, worldPositionStays: false);
+        bone.Body(kinematic: true, gravity: false);
+        bone.AddComponent<ContactRecorder>();
+        return root;
+    }
+
+    [Fact]
     public void Static_scenery_never_pairs_with_static_scenery_until_one_of_them_moves()
     {
         using var host = TestHost.Create();

@@ -95,6 +95,46 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal("ten", store.GetString("Money"));
     }
 
+    // A value that parses but means nothing to its reader is reported once and replaced, so it cannot stick.
+    [Theory]
+    [InlineData("{\"floats\":{\"Share\":\"NaN\"}}", "Share")]
+    [InlineData("{\"floats\":{\"Share\":1.5}}", "Share")]
+    [InlineData("{\"ints\":{\"Share\":1}}", "Share")]
+    [InlineData("{\"ints\":{\"Level\":0}}", "Level")]
+    [InlineData("{\"ints\":{\"Level\":2147483647}}", "Level")]
+    [InlineData("{\"floats\":{\"Level\":3.5}}", "Level")]
+    [InlineData("{\"strings\":{\"Level\":\"3\"}}", "Level")]
+    public void AStoredValueOfTheWrongKindOrRangeIsReportedOnceAndReplacedByTheDefault(string json, string key)
+    {
+        File.WriteAllText(path, json);
+        var store = new SettingsFile(path);
+        using var capture = Log.Capture();
+
+        object first = key == "Share" ? store.GetFloat(key, 0f, 0f, 1f) : store.GetInt(key, 1, 1, int.MaxValue - 1);
+        object again = key == "Share" ? store.GetFloat(key, 0f, 0f, 1f) : store.GetInt(key, 1, 1, int.MaxValue - 1);
+        store.Flush();
+
+        Assert.Equal(key == "Share" ? 0f : 1, first);
+        Assert.Equal(first, again);
+        Assert.Single(capture.Lines, l => l.Contains($"Stored value '{key}'", StringComparison.Ordinal));
+        var reloaded = new SettingsFile(path);
+        Assert.Equal(first, key == "Share" ? reloaded.GetFloat(key, -1f) : reloaded.GetInt(key, -1));
+    }
+
+    [Fact]
+    public void AStoredValueInRangeIsKeptWithoutALine()
+    {
+        File.WriteAllText(path, "{\"ints\":{\"Level\":2147483646},\"floats\":{\"Share\":1}}");
+        var store = new SettingsFile(path);
+        using var capture = Log.Capture();
+
+        Assert.Equal(int.MaxValue - 1, store.GetInt("Level", 1, 1, int.MaxValue - 1));
+        Assert.Equal(1f, store.GetFloat("Share", 0f, 0f, 1f));
+        Assert.Equal(5, store.GetInt("Missing", 5, 1, 3));
+        Assert.Empty(capture.Lines);
+        Assert.False(store.IsDirty);
+    }
+
     [Fact]
     public void FlushWritesOnlyWhenSomethingChanged()
     {
@@ -349,6 +389,40 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(10, loaded.GetInt("Money"));
         Assert.True(Path.Exists(path + ".corrupt"));
         Assert.Equal("Ann", new SettingsFile(path).GetString("Name"));
+    }
+
+    [Fact]
+    public void AFolderNamedLikeTheTempFileIsMovedAsideAndTheSaveGoesThrough()
+    {
+        Directory.CreateDirectory(path + ".tmp");
+        var store = new SettingsFile(path);
+
+        store.SetInt("Money", 10);
+        store.Flush();
+        store.SetInt("Money", 20);
+        store.Flush();
+
+        Assert.Equal(20, new SettingsFile(path).GetInt("Money"));
+        Assert.True(Directory.Exists(path + ".tmp.corrupt"));
+    }
+
+    [PlatformFact("linux", "osx", "freebsd")]
+    [UnsupportedOSPlatform("windows")]
+    public void ALinkToAFolderInPlaceOfTheSaveIsNamedForWhatItIsAndMovedAside()
+    {
+        var target = folder.File("elsewhere");
+        Directory.CreateDirectory(target);
+        File.CreateSymbolicLink(path, target);
+        using var capture = Log.Capture();
+
+        var store = new SettingsFile(path);
+        store.SetInt("Money", 3);
+        store.Flush();
+
+        Assert.Contains(capture.Lines, l => l.Contains("it is a link to a folder", StringComparison.Ordinal) && l.Contains("moved it to", StringComparison.Ordinal));
+        Assert.Equal(target, new FileInfo(path + ".corrupt").LinkTarget);
+        Assert.True(Directory.Exists(target));
+        Assert.Equal(3, new SettingsFile(path).GetInt("Money"));
     }
 
     [PlatformFact("linux", "osx", "freebsd")]

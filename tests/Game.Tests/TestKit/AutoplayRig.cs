@@ -1,5 +1,7 @@
 using HatTrick.Engine;
+using HatTrick.Engine.Audio;
 using HatTrick.Game.Autoplay;
+using HatTrick.Game.Platform;
 
 namespace HatTrick.Game.Tests.TestKit;
 
@@ -23,10 +25,12 @@ public sealed class AutoplayRig : IDisposable
     public string DataDirectory { get; }
 
     /// <summary>A run over the shipped content; <paramref name="before"/> runs once the host exists, before the first scene.</summary>
-    public static AutoplayRig Start(int seed = 1, string? data = null, int? weapon = null, int? bullet = null, Action? before = null)
+    public static AutoplayRig Start(int seed = 1, string? data = null, int? weapon = null, int? bullet = null, Action? before = null, IAudioDevice? audio = null)
     {
         data ??= TestHost.NewDataDirectory();
-        var host = TestHost.Create(seed, Repository.Content, data);
+        var host = TestHost.Create(seed, Repository.Content, data, audio);
+        // As the program does at its start; events stay in the data folder.
+        TalliskLevelEvents.Initialize(new AnalyticsSettings());
         var pilot = host.AddSystem(new AutopilotSystem { ForcedWeapon = weapon, ForcedBullet = bullet });
         before?.Invoke();
         SceneManager.LoadScene(0);

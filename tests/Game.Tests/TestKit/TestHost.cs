@@ -1,4 +1,5 @@
 using HatTrick.Engine;
+using HatTrick.Engine.Audio;
 
 namespace HatTrick.Game.Tests.TestKit;
 
@@ -8,7 +9,7 @@ public static class TestHost
     /// <summary>The small test content next to the test binaries.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Content");
 
-    public static EngineHost Create(int seed = 1, string? contentRoot = null, string? dataDirectory = null)
+    public static EngineHost Create(int seed = 1, string? contentRoot = null, string? dataDirectory = null, IAudioDevice? audio = null)
     {
         Log.ConsoleEnabled = false;
         return new EngineHost(new HostOptions
@@ -17,6 +18,7 @@ public static class TestHost
             ContentRoot = contentRoot,
             DataDirectory = dataDirectory ?? NewDataDirectory(),
             ThrowOnComponentException = true,
+            Audio = audio,
         });
     }
 

@@ -27,7 +27,7 @@ public sealed class AutopilotInputTests
         Assert.Equal([
             (true, true, false, new Vector2(100f, 50f)),
             (false, true, false, new Vector2(130f, 50f)),
-            (false, false, true, new Vector2(7f, 7f)),
+            (false, false, true, new Vector2(130f, 50f)), // lifted where it was, so a tap is released over what it pressed
             (false, true, false, new Vector2(7f, 7f)), // the devices' own press, held meanwhile
         ], seen);
         Assert.True(input.IsKeyHeld(Key.Escape));

@@ -166,6 +166,20 @@ public sealed class EnemyBehaviourTests
     }
 
     [Fact]
+    public void Kill_money_stops_at_the_most_a_save_may_hold()
+    {
+        using var host = Arena();
+        PlayerAt(new Vector3(0, 0, 20));
+        var enemy = Enemy(new Vector3(2, 0, 3), hp: 10, money: 7);
+        host.Frame(Dt);
+        Shared.Money.Value = HatTrick.Game.Core.Data.MaxMoney - 3;
+
+        enemy.SetDamage(30, 0.8f);
+
+        Assert.Equal(HatTrick.Game.Core.Data.MaxMoney, Shared.Money.Value);
+    }
+
+    [Fact]
     public void A_dead_enemy_falls_as_jointed_bones_under_gravity_and_loses_its_three_components_three_seconds_later()
     {
         using var host = Arena();

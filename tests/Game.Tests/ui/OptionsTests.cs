@@ -1,6 +1,7 @@
 using System.Numerics;
 using HatTrick.Engine;
 using HatTrick.Engine.Animation;
+using HatTrick.Engine.Audio;
 using HatTrick.Engine.Input;
 using HatTrick.Engine.Storage;
 using HatTrick.Engine.UI;
@@ -41,6 +42,32 @@ public sealed class OptionsTests
             StoredSettings.DeleteAll();
             Haptics.Vibrate(300);
             Assert.Equal([200, 300], device.Requests);
+        }
+    }
+
+    [Fact]
+    public void The_volumes_are_stored_in_steps_of_ten_under_their_keys_and_reach_the_mixer_at_once_and_after_a_restart()
+    {
+        var folder = TestHost.NewDataDirectory();
+        using (var host = Create(dataDirectory: folder))
+        {
+            Assert.All(Enum.GetValues<GameVolume>(), v => Assert.Equal(100, GameVolumes.Get(v)));
+            GameVolumes.Set(GameVolume.Master, 73);
+            GameVolumes.Change(GameVolume.Effects, +1);
+            GameVolumes.Cycle(GameVolume.Music);
+            Assert.Equal((70, 100, 0), (StoredSettings.GetInt("OptionMasterVolume"), GameVolumes.Get(GameVolume.Effects), StoredSettings.GetInt("OptionMusicVolume")));
+            Assert.Equal((0.7f, 1f, 0f), (Sound.Mixer!.MasterVolume, Sound.Mixer.EffectsVolume, Sound.Mixer.MusicVolume));
+            GameVolumes.Cycle(GameVolume.Music);
+            StoredSettings.SetInt("OptionEffectsVolume", 250);
+            Assert.Equal((10, 100), (GameVolumes.Get(GameVolume.Music), GameVolumes.Get(GameVolume.Effects)));
+            host.Frame(Dt);
+        }
+        using (var host = Create(dataDirectory: folder))
+        {
+            GameVolumes.Apply();
+            Assert.Equal((0.7f, 0.1f), (Sound.Mixer!.MasterVolume, Sound.Mixer.MusicVolume));
+            StoredSettings.DeleteAll();
+            Assert.Equal(100, GameVolumes.Get(GameVolume.Master));
         }
     }
 

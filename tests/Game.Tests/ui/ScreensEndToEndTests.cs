@@ -106,6 +106,9 @@ public sealed class ScreensEndToEndTests
         host.Frames(3, Dt);
         Assert.Equal("Level01", host.ActiveScene.Name); // the first run jumps to the stored level, 1 when none is stored
         messages.Clear(); // the training ground starts itself before the jump
+        var version = host.ActiveScene.Find<VersionLabel>()!;
+        Assert.True(version.GameObject.ActiveInHierarchy);
+        Assert.Equal(Application.Version, version.GetComponent<Engine.UI.Text>()!.Value);
 
         PressThroughTheChoice(host, input, messages);
         Assert.NotNull(Shared.PlayerModel.Value!.weapon);

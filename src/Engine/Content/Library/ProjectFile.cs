@@ -13,7 +13,7 @@ namespace HatTrick.Engine.Content;
 ///   "scenes": ["Scenes/Level1.scene.json"],
 ///   "layers": { "8": "Player", "9": "Enemy", "10": "Bullet" },
 ///   "layerCollisions": { "only": { "Range": ["Enemy"] }, "ignore": [["Bullet", "Bullet"]] },
-///   "physics": { "fixedDeltaTime": 0.02 },
+///   "physics": { "fixedDeltaTime": 0.02, "maximumDeltaTime": 0.1 },
 ///   "window": { "title": "HatTrick", "width": 540, "height": 960 }
 /// }
 /// </code>
@@ -67,6 +67,7 @@ internal sealed class ProjectFile
             for (var b = a; b < ProjectSettings.LayerCount; b++) target.SetLayersCollide(a, b, Settings.LayersCollide(a, b));
         }
         target.FixedDeltaTime = Settings.FixedDeltaTime;
+        target.MaximumDeltaTime = Settings.MaximumDeltaTime;
         target.WindowTitle = Settings.WindowTitle;
         target.WindowWidth = Settings.WindowWidth;
         target.WindowHeight = Settings.WindowHeight;
@@ -151,12 +152,13 @@ internal sealed class ProjectFile
 
     private void ReadPhysics(JsonProperty physics)
     {
-        foreach (var p in JsonShape.Properties(Load, physics.Value, physics.Path, ["fixedDeltaTime"]))
+        foreach (var p in JsonShape.Properties(Load, physics.Value, physics.Path, ["fixedDeltaTime", "maximumDeltaTime"]))
         {
-            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var step) && step > 0 && step <= 1)
-                Settings.FixedDeltaTime = (float)step;
-            else
-                Load.Error(p.Path, $"expected a physics step in seconds, more than 0 and at most 1, got {JsonShape.Describe(p.Value)}");
+            var what = p.Name == "fixedDeltaTime" ? "a physics step" : "the longest game time of a frame";
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out var seconds) || seconds <= 0 || seconds > 1)
+                Load.Error(p.Path, $"expected {what} in seconds, more than 0 and at most 1, got {JsonShape.Describe(p.Value)}");
+            else if (p.Name == "fixedDeltaTime") Settings.FixedDeltaTime = (float)seconds;
+            else Settings.MaximumDeltaTime = (float)seconds;
         }
     }
 

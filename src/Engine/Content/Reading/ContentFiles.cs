@@ -34,8 +34,14 @@ internal static class ContentFiles
             }
             foreach (var entry in entries)
             {
-                var kind = FileKinds.Of(entry, followLinks: false);
                 var isJson = entry.EndsWith(".json", StringComparison.Ordinal);
+                FileKind kind;
+                try { kind = FileKinds.Of(entry, followLinks: false); }
+                catch (IOException e)
+                {
+                    errors.Add(new ContentError(Relative(root, entry), JsonPaths.Root, e.Message));
+                    continue;
+                }
                 switch (kind)
                 {
                     case FileKind.Directory:
@@ -45,8 +51,16 @@ internal static class ContentFiles
                         found.Add(Relative(root, entry));
                         break;
                     case FileKind.Link when isJson:
-                        // A file link is read where it leads, and refused there if that is outside or not a file.
-                        if (FileKinds.Of(entry, followLinks: true) != FileKind.Directory) found.Add(Relative(root, entry));
+                        // A file link is read where it leads, and refused there if that is outside or not a file;
+                        // a link loop leads nowhere and is named here.
+                        try
+                        {
+                            if (FileKinds.Of(entry, followLinks: true) != FileKind.Directory) found.Add(Relative(root, entry));
+                        }
+                        catch (IOException e)
+                        {
+                            errors.Add(new ContentError(Relative(root, entry), JsonPaths.Root, $"cannot be read: {e.Message}"));
+                        }
                         break;
                     case FileKind.Other when isJson:
                         errors.Add(new ContentError(Relative(root, entry), JsonPaths.Root, "cannot be read: it is not a regular file (a FIFO, socket or device)"));

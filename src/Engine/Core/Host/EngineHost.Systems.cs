@@ -21,5 +21,6 @@ public sealed partial class EngineHost
         AddSystem(new UI.UiSystem());
         AddSystem(new UI.ConfirmSystem());
         AddSystem(new Navigation.NavigationSystem());
+        AddSystem(new Audio.AudioSystem(Options.Audio));
     }
 }

@@ -143,16 +143,18 @@ public sealed partial class EngineHost : IDisposable
         while (Clock.GameTimeAsDouble < end) Frame(dt);
     }
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds, of which game time takes at most <see cref="ProjectSettings.MaximumDeltaTime"/>.</summary>
     public void Frame(float dt)
     {
         if (dt < 0) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A frame cannot last less than nothing.");
         var clock = Clock;
+        // A slow frame slows game time rather than feeding the next frame more physics steps.
+        var advance = MathF.Min(dt, Project.MaximumDeltaTime);
         clock.FrameCount++;
-        clock.FrameDeltaTime = dt;
+        clock.FrameDeltaTime = advance;
         clock.UnscaledDeltaTime = dt;
         clock.RealTime += dt;
-        clock.GameTimeAsDouble += dt;
+        clock.GameTimeAsDouble += advance;
 
         if (_pendingLoad is { } index)
         {
@@ -166,7 +168,7 @@ public sealed partial class EngineHost : IDisposable
         foreach (var s in _systems) s.BeforeUpdate();
         ThrowPending();
 
-        clock.Accumulator += dt;
+        clock.Accumulator += advance;
         while (clock.Accumulator >= clock.FixedDeltaTime - 1e-7)
         {
             clock.Accumulator -= clock.FixedDeltaTime;
@@ -261,7 +263,7 @@ public sealed partial class EngineHost : IDisposable
         ExceptionCount++;
         var where = source is null ? "a timer or stream" : $"{source.GetType().Name} on '{source.Name}'";
         Log.Write($"<color=#FF2300>Exception in {where}: {e}</color>");
-        if (Options.ThrowOnComponentException) _pendingException ??= e;
+        if (Options.ThrowOnComponentException) _pendingException ??= new InvalidOperationException($"A call of {where} failed.", e);
     }
 
     private void ThrowPending()
@@ -269,7 +271,7 @@ public sealed partial class EngineHost : IDisposable
         if (_pendingException is null) return;
         var e = _pendingException;
         _pendingException = null;
-        throw new InvalidOperationException("A component call failed; see the inner exception.", e);
+        throw e;
     }
 
     /// <summary>Ends the run: destroys the scene, stops the services and restores R3's defaults.</summary>

@@ -13,8 +13,8 @@ public sealed class HostOptions
     public int Seed { get; init; } = 1;
 
     /// <summary>
-    /// Whether an exception in a component call stops the frame (tests) instead of being logged
-    /// and skipped (the game).
+    /// Whether an exception in a component call stops the frame, thrown out of <see cref="EngineHost.Frame"/> once
+    /// the phase ends, instead of being logged and skipped. A level left in an unknown state is worth stopping.
     /// </summary>
     public bool ThrowOnComponentException { get; init; }
 
@@ -23,4 +23,7 @@ public sealed class HostOptions
 
     /// <summary>What vibrates on request; null vibrates nothing.</summary>
     public global::HatTrick.Engine.Input.IHaptics? Haptics { get; init; }
+
+    /// <summary>Where sound plays; null plays none.</summary>
+    public global::HatTrick.Engine.Audio.IAudioDevice? Audio { get; init; }
 }

@@ -20,6 +20,14 @@ public sealed class ProjectSettings
     /// <summary>The physics step in seconds.</summary>
     public float FixedDeltaTime { get; set; } = Clock.DefaultFixedDeltaTime;
 
+    /// <summary>The most game time one frame advances, in seconds; no bound unless the project sets one.</summary>
+    /// <remarks>
+    /// A frame that took longer slows the game instead of asking the next frame for the steps it missed, which
+    /// would take longer still. The bound depends on the frame's duration alone, so a run replays the same from
+    /// the same frame durations.
+    /// </remarks>
+    public float MaximumDeltaTime { get; set; } = float.PositiveInfinity;
+
     /// <summary>Window title.</summary>
     public string WindowTitle { get; set; } = "HatTrick";
 

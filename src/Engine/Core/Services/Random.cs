@@ -9,8 +9,7 @@ public static class Random
     public static int Range(int min, int max) => max <= min ? min : Source.Next(min, max);
 
     /// <summary>A float from [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
-    public static float Range(float min, float max) =>
-        max <= min ? min : Math.Clamp((float)(min + (max - min) * Source.NextInclusive()), min, max);
+    public static float Range(float min, float max) => Source.Range(min, max);
 
     /// <summary>A float from [0, 1].</summary>
     public static float Value => Range(0f, 1f);

@@ -51,4 +51,8 @@ internal sealed class RandomSource
 
     /// <summary>A double in [0, 1] (both ends reachable).</summary>
     public double NextInclusive() => NextUInt() / (double)uint.MaxValue;
+
+    /// <summary>A float from [<paramref name="min"/>, <paramref name="max"/>], both ends included; <paramref name="min"/> when max ≤ min.</summary>
+    public float Range(float min, float max) =>
+        max <= min ? min : Math.Clamp((float)(min + (max - min) * NextInclusive()), min, max);
 }

@@ -12,6 +12,9 @@ public sealed partial class Rigidbody
     /// <summary>The Jitter2 body; its position is the centre of mass.</summary>
     internal RigidBody? Body;
 
+    /// <summary>The outermost rigid body above this one (itself when none), as of joining the world: the bodies of one owner never touch.</summary>
+    internal Rigidbody? Owner;
+
     /// <summary>The solid colliders whose shapes make up the body, in registration order.</summary>
     internal readonly List<Collider> Parts = [];
 

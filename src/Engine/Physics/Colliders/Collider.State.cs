@@ -42,6 +42,9 @@ public abstract partial class Collider : IPoseListener
     /// <summary>The rigid body whose object also hears this collider's calls (and whose shape it may be part of).</summary>
     internal Rigidbody? CallbackBody;
 
+    /// <summary>The outermost rigid body above the collider: the colliders of one body's tree (a crowd member's hitbox and its bones) never make trigger pairs with each other.</summary>
+    internal Rigidbody? OwnerBody;
+
     /// <summary>True when the shape is one of <see cref="CallbackBody"/>'s solid parts.</summary>
     internal bool IsPart;
 

@@ -75,6 +75,17 @@ public abstract partial class Collider : Behaviour
         return null;
     }
 
+    /// <summary>The outermost rigid body at or above <paramref name="start"/>, registered or not: what a crowd member's parts share.</summary>
+    internal static Rigidbody? OwnerOf(Component start)
+    {
+        Rigidbody? found = null;
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is { } body) found = body;
+        }
+        return found;
+    }
+
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
     // Jitter2 refuses empty shapes; a zero size still has to make a valid one.

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace HatTrick.Engine.Physics;
 
-/// <summary>What a collider touched when a dynamic body first met it: the other collider, its body and the contact.</summary>
-public sealed class Collision
+/// <summary>What a collider touched when a dynamic body first met it: the other collider, its body and the contact; a value, so a call allocates nothing.</summary>
+public readonly struct Collision
 {
     /// <summary>Describes a touch of <paramref name="collider"/>, without contact details.</summary>
     public Collision(Collider collider, Rigidbody? rigidbody = null)

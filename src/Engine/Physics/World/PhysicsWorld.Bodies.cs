@@ -17,6 +17,7 @@ internal sealed partial class PhysicsWorld
     {
         if (_disposed || rb.World is not null) return;
         rb.World = this;
+        rb.Owner = Collider.OwnerOf(rb);
         // A body switched off keeps its Jitter2 body, parked without shapes; switched on, it takes it again.
         var body = rb.SpareWorld == this && rb.SpareBody is { } spare ? spare : NewBody(rb);
         rb.SpareBody = null;
@@ -120,7 +121,10 @@ internal sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body is null) return;
+        // The tree's pair filter reads the motion: the shapes leave under the old one and come back under the new.
+        TakeShapesOff(body);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        RebuildBody(rb);
         _writeOrderStale = true;
         if (rb.IsKinematic)
         {

@@ -28,7 +28,7 @@ internal sealed partial class PhysicsWorld
                     case ContactCall.Enter: component.OnTriggerEnter(other); break;
                     case ContactCall.Stay: component.OnTriggerStay(other); break;
                     case ContactCall.Exit: component.OnTriggerExit(other); break;
-                    default: component.OnCollisionEnter(collision!); break;
+                    default: component.OnCollisionEnter(collision.GetValueOrDefault()); break;
                 }
             }
             catch (Exception e) { _host.ReportException(component, e); }

@@ -23,7 +23,11 @@ internal sealed partial class PhysicsWorld
             SolidTree(layer)?.Query(ref sink, in box);
             if (withTriggers) TriggerTree(layer)?.Query(ref sink, in box);
         }
+        // Sorted once at the end: inserting each hit in order costs the square of a crowd's candidates.
+        if (_candidates.Count > 1) _candidates.Sort(ByCreation);
     }
+
+    private static readonly Comparison<Collider> ByCreation = static (a, b) => a.CreationSeq.CompareTo(b.CreationSeq);
 
     // Takes the trees' hits one by one. Every tree searched holds one layer asked for, and its entries
     // follow their objects' layers before any search, so only the exact box is left to test.
@@ -35,7 +39,7 @@ internal sealed partial class PhysicsWorld
             if (c is null || c == except) return;
             // An entry is told by its exact box, not the enlarged one its tree keeps for it.
             if (JBoundingBox.Disjoint(in box, in c.Bounds)) return;
-            InsertByCreation(owner._candidates, c);
+            owner._candidates.Add(c);
         }
     }
 }

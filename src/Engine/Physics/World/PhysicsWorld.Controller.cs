@@ -194,7 +194,9 @@ internal sealed partial class PhysicsWorld
         var bodyPosition = body.Position;
         var identity = JQuaternion.Identity;
         JVector at = position;
-        if (!NarrowPhase.MprEpa(in shape, in capsule, in orientation, in identity, in bodyPosition, in at, out _, out _, out var n, out var d)) return false;
+        // Pushed out a little at a time over the iterations, the character needs no exact depth: MPR's estimate
+        // serves, and EPA's refinement, which a crowd pressing on it would ask for at every bone, is left out.
+        if (!NarrowPhase.MprEpa(in shape, in capsule, in orientation, in identity, in bodyPosition, in at, out _, out _, out var n, out var d, epaThreshold: float.MaxValue)) return false;
         normal = n;
         depth = d;
         return true;

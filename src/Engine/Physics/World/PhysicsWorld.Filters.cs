@@ -20,13 +20,13 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>
     /// The tree's pair filter: only pairs that can ever make a solid contact enter Jitter2's pair set.
-    /// Triggers find their overlaps by their own queries, and two bodiless colliders never push each other,
-    /// so those pairs never cost a hash-set slot or a narrowphase visit, however many overlap.
+    /// Triggers find their overlaps by their own queries, and only a dynamic body is pushed: two bodiless
+    /// colliders, or a crowd's kinematic bones, never cost a hash-set slot or a narrowphase visit, however many overlap.
     /// </summary>
     /// <remarks>
     /// The tree asks again when it removes a pair, so the answer rests only on what stays fixed while the
-    /// shape exists: its body (rigid bodies are never static, own bodies always are) and whether it was
-    /// built as a trigger (a change rebuilds the shape). Layers may change at any time and are read each
+    /// shape exists: its body and the body's motion (a switch takes the shapes off and on again), the owner
+    /// the body took when it joined, and whether it was built as a trigger (a change rebuilds the shape). Layers may change at any time and are read each
     /// step by <see cref="LayerFilter"/> instead.
     /// </remarks>
     private static bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -35,7 +35,9 @@ internal sealed partial class PhysicsWorld
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA is null || bodyB is null || bodyA == bodyB) return false;
-        if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
+        // The bones of one crowd member never push each other: a handful of them overlap in every step it walks.
+        if (bodyA.Tag is Rigidbody { Owner: { } owner } && bodyB.Tag is Rigidbody { Owner: var other } && owner == other) return false;
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
         return !BuiltAsTrigger(bodyA) && !BuiltAsTrigger(bodyB);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -14,7 +15,9 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _moved = [];
     // Colliders whose own shapes left their boxes in Jitter2's tree, for the step's refresh to re-insert.
     private readonly List<Collider> _leftTheirBoxes = [];
-    private bool _solidSceneryMoved;
+    // Solid bodiless colliders placed since the last step, each once, for the step to wake what they moved into;
+    // room for a crowd from the start, as for the pairs.
+    private readonly List<Collider> _movedScenery = new(PairRoom);
     private long _sceneryMoves;
 
     /// <summary>Queues a collider whose transform may have moved, for the next query or step to carry over.</summary>
@@ -107,10 +110,10 @@ internal sealed partial class PhysicsWorld
             c.LeftSolverBox = true;
             _leftTheirBoxes.Add(c);
         }
-        if (!c.BuiltTrigger)
+        if (!c.BuiltTrigger && c.MovedInSceneryMove != _sceneryMoves)
         {
             c.MovedInSceneryMove = _sceneryMoves;
-            _solidSceneryMoved = true;
+            _movedScenery.Add(c);
         }
         // The shape's box was just worked out from the same pose.
         FollowInTree(c, shape.WorldBoundingBox);
@@ -119,28 +122,32 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Wakes the sleeping bodies that scenery moved by code since the last step now meets. Jitter2 tests no
     /// pair whose bodies both rest, and a static body always does, so without this a wall walked into a
-    /// sleeping crate would pass through it. Runs after <see cref="RefreshSolverTree"/>, over the tree's (few) pairs.
+    /// sleeping crate would pass through it. Runs after <see cref="RefreshSolverTree"/>; each moved collider
+    /// searches the tree around its own box, so a crowd's overlaps elsewhere cost nothing here.
     /// </summary>
     private void WakeBodiesSceneryMovedInto()
     {
-        if (!_solidSceneryMoved) return;
-        _solidSceneryMoved = false;
-        _world.DynamicTree.EnumerateOverlaps(_wakeIfMovedInto);
+        if (_movedScenery.Count == 0) return;
+        var tree = _world.DynamicTree;
+        foreach (var moved in _movedScenery)
+        {
+            if (moved.World != this || moved.OwnBody is null || moved.Shape is not { } shape) continue;
+            var box = shape.WorldBoundingBox;
+            var sink = new WakeSink(this, moved);
+            tree.Query(ref sink, in box);
+        }
+        _movedScenery.Clear();
         _sceneryMoves++;
     }
 
-    private void WakeIfMovedInto(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    private readonly struct WakeSink(PhysicsWorld owner, Collider moved) : ISink<IDynamicTreeProxy>
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return;
-        WakeIfPushed(a, b);
-        WakeIfPushed(b, a);
-    }
-
-    private void WakeIfPushed(RigidBodyShape scenery, RigidBodyShape other)
-    {
-        if (scenery.RigidBody.Tag is not Collider moved || moved.Shape != scenery || moved.MovedInSceneryMove != _sceneryMoves) return;
-        var body = other.RigidBody;
-        if (body.MotionType != MotionType.Dynamic || body.IsActive) return;
-        if (ColliderOf(other) is { } c && _host.Project.LayersCollide(moved.GameObject.Layer, c.GameObject.Layer)) body.SetActivationState(true);
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is not RigidBodyShape other) return;
+            var body = other.RigidBody;
+            if (body is null || body.MotionType != MotionType.Dynamic || body.IsActive) return;
+            if (owner.ColliderOf(other) is { } c && owner._host.Project.LayersCollide(moved.GameObject.Layer, c.GameObject.Layer)) body.SetActivationState(true);
+        }
     }
 }

@@ -47,7 +47,7 @@ internal sealed partial class PhysicsWorld
         // Two triggers meet once, from the one created first.
         if (other.TriggerVolume && other.CreationSeq < trigger.CreationSeq) return false;
         if (other.GameObject == trigger.GameObject) return false;
-        if (trigger.CallbackBody is not null && trigger.CallbackBody == other.CallbackBody) return false;
+        if (trigger.OwnerBody is not null && trigger.OwnerBody == other.OwnerBody) return false;
         return trigger.Moves || other.Moves;
     }
 

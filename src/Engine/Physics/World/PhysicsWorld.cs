@@ -22,7 +22,6 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<CharacterJoint> _joints = [];
     private readonly Action<Arbiter> _onBeginCollide;
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _wakeIfMovedInto;
     private bool _disposed;
 
     public PhysicsWorld(EngineHost host, Vector3 gravity)
@@ -38,7 +37,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         TreeRoom.Made(_world.DynamicTree, TreeUpdateBatch);
         _world.BroadPhaseFilter = new LayerFilter(this);
         _onBeginCollide = OnBeginCollide;
-        _wakeIfMovedInto = WakeIfMovedInto;
         _rayPre = RayAccepts;
         _rayPost = RayResultAccepts;
         _moverPre = MoverAccepts;
@@ -90,6 +88,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         var body = Collider.FindRigidbody(c);
         c.CallbackBody = body;
+        c.OwnerBody = body is null ? null : Collider.OwnerOf(body);
         body?.Hearers.Add(c);
         c.Moves = body is not null || c.GetComponentInParent<CharacterController>() is not null;
         var scale = Vector3.Abs(c.Transform.LossyScale);

@@ -19,7 +19,11 @@ public sealed class Arrow : Behaviour
     /// <summary>Number of equal sections of the dial; a fraction leaves a last, partial section.</summary>
     public float sectionsNumber;
 
+    /// <summary>Heard each time the swinging needle passes into another section.</summary>
+    public SoundEffect? tickSound;
+
     private bool _isToRight;
+    private int _section = -1;
     private RectTransform? _rect;
     private readonly float _maxSpeed = 350f;
     private float _speedStorage;
@@ -71,9 +75,17 @@ public sealed class Arrow : Behaviour
         Needle.LocalRotation = System.Numerics.Quaternion.Identity;
         Needle.Rotation = System.Numerics.Quaternion.Identity;
         speed = _speedStorage;
+        _section = -1;
     }
 
-    protected override void Update() => Rotate(GetDirectionMovingSpeed());
+    protected override void Update()
+    {
+        Rotate(GetDirectionMovingSpeed());
+        var section = SectionAt(Needle.LocalRotation.Z, sectionsNumber);
+        if (section == _section) return;
+        if (_section >= 0 && speed != 0f) Sound.Play(tickSound);
+        _section = section;
+    }
 
     private float GetDirectionMovingSpeed()
     {

@@ -13,6 +13,7 @@ public sealed class ChosePresenter : Behaviour
 
     [SerializeField] private ChoseView? _view;
     [SerializeField] private ChoseModel? _model;
+    [SerializeField] private SoundEffect? _stopSound;
 
     private Data? Shared => _model?.DataController?.Data;
 
@@ -27,6 +28,7 @@ public sealed class ChosePresenter : Behaviour
     internal void TakeWeapon(int index)
     {
         Haptics.Vibrate(PickVibrationMilliseconds);
+        Sound.Play(_stopSound);
         if (Shared is not { } data) return;
         var catalogue = data.WeaponManager.Value;
         catalogue.SelectWeapon(catalogue.Weapons[index]);
@@ -36,6 +38,7 @@ public sealed class ChosePresenter : Behaviour
     internal void TakeBullet(int index)
     {
         Haptics.Vibrate(PickVibrationMilliseconds);
+        Sound.Play(_stopSound);
         if (Shared is not { } data) return;
         var catalogue = data.BulletManager.Value;
         var bullet = catalogue.Bullets[index];

@@ -12,5 +12,11 @@ public abstract class EndModel : Behaviour
     /// <summary>Meter fill speed, fill units per second; must be positive for the screen to finish.</summary>
     public float fillSpeed;
 
+    /// <summary>Heard while the meter fills; it stops when the meter does.</summary>
+    public SoundEffect? fillSound;
+
+    /// <summary>Heard when the full meter unlocks the next skin.</summary>
+    public SoundEffect? unlockSound;
+
     protected override void Start() => controller = new DataController();
 }

@@ -102,6 +102,8 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
         _stepMoney = (int)(data.Money.Value * Drain);
         EnableAnimator(view.MoneyLabel?.GameObject);
         if (_target > 1f) _target = 1f;
+        // A fill played out at the close is not heard.
+        if (!Application.IsQuitting) Sound.Play(_model.fillSound);
         return true;
     }
 
@@ -119,6 +121,7 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
         }
         if (fill >= _target)
         {
+            Sound.Stop(model.fillSound);
             if (fill == 1f)
             {
                 view.Caption?.SetActive(false);
@@ -126,6 +129,7 @@ public abstract class EndPresenter<TView, TModel> : Behaviour
                 EnableAnimator(view.Shine);
                 EnableAnimator(view.SkinBackground?.GameObject);
                 skins.OpenNextSkin();
+                if (!Application.IsQuitting) Sound.Play(model.unlockSound);
                 _target = 0f;
             }
             skins.currentProcent = _target;

@@ -18,7 +18,7 @@ public static class GameOptions
     public static bool Vibration => Get(GameOption.Vibration);
 
     /// <summary>The switch's current state.</summary>
-    public static bool Get(GameOption option) => StoredSettings.GetInt(KeyOf(option), DefaultOf(option) ? 1 : 0) != 0;
+    public static bool Get(GameOption option) => StoredSettings.GetInt(KeyOf(option), DefaultOf(option) ? 1 : 0, 0, 1) != 0;
 
     /// <summary>Sets the switch; the write is stored with the settings.</summary>
     public static void Set(GameOption option, bool on) => StoredSettings.SetInt(KeyOf(option), on ? 1 : 0);

@@ -8,7 +8,8 @@ namespace HatTrick.Game.UI;
 
 /// <summary>
 /// Applies the player's switches to the level's interface: the pointer hand and the frame-rate
-/// label on or off, and the interface scale. Switches changed in the menu show from the next frame.
+/// label on or off, and the interface scale; and the stored volumes to the mixer. Switches changed in
+/// the menu show from the next frame.
 /// </summary>
 public sealed class SceneOptions : Behaviour
 {
@@ -26,6 +27,7 @@ public sealed class SceneOptions : Behaviour
     protected override void Awake()
     {
         _references = [.. canvases.Select(c => c.referenceResolution)];
+        GameVolumes.Apply();
         Apply();
     }
 

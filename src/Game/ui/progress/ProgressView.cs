@@ -25,6 +25,9 @@ public sealed class ProgressView : Behaviour
     /// <summary>The pulse the coin icon gives when a coin arrives; none leaves it still.</summary>
     public Animator? coinPulse;
 
+    /// <summary>Heard as each coin arrives.</summary>
+    public SoundEffect? coinSound;
+
     /// <summary>Makes the display visible.</summary>
     public void ShowUI() => _visual?.SetActive(true);
 
@@ -50,5 +53,9 @@ public sealed class ProgressView : Behaviour
     }
 
     /// <summary>A coin has reached the icon.</summary>
-    public void CoinArrived() => coinPulse?.SetTrigger("Pulse");
+    public void CoinArrived()
+    {
+        coinPulse?.SetTrigger("Pulse");
+        Sound.Play(coinSound);
+    }
 }
