@@ -112,17 +112,13 @@ internal sealed class DesktopApp
 
     private int Loop()
     {
-        // A termination request ends the run like the menu's Quit: the last frame is drawn and the settings stored.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal =>
-        {
-            signal.Cancel = true;
-            _quit = true;
-        });
         var stats = _options.IsBench ? new FrameStats() : null;
         var screenshotSaved = true;
+        // A termination request ends the run like the menu's Quit: the last frame is drawn and the settings stored.
+        using var signals = new CloseSignals();
         for (var frame = 1; ; frame++)
         {
-            var closing = _quit || Raylib.WindowShouldClose();
+            var closing = _quit || signals.Requested || Raylib.WindowShouldClose();
             var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true } || _replay is { Done: true };
             var runGame = HandleInput(closing);
             // The music and the effects wait with the game behind the menu or an error.
@@ -139,6 +135,7 @@ internal sealed class DesktopApp
             if (last) break;
         }
 
+        Close();
         _window.Store();
         _autoplay?.Finish();
         if (_recorder is not null && _options.RecordPath is { } record) ReplayRun.Save(_recorder, record);
@@ -183,12 +180,34 @@ internal sealed class DesktopApp
             }
             return false;
         }
+        if (_tour is { WantsMenu: true })
+        {
+            // The options page, opened as a player would: down to Options, then select.
+            _menu.Open();
+            _menu.Update(commands with { Down = true, Confirm = false, Back = false, TogglePause = false, PointerPressed = false, PointerReleased = false }, _window.RenderWidth, _window.RenderHeight);
+            _menu.Update(commands with { Down = false, Confirm = true, Back = false, TogglePause = false, PointerPressed = false, PointerReleased = false }, _window.RenderWidth, _window.RenderHeight);
+            return false;
+        }
         if (commands.TogglePause || focusLost)
         {
             _menu.Open();
             return false;
         }
         return !closing;
+    }
+
+    // The game keeps what a close should keep (an end screen's outcome) before the settings are written for the last time.
+    private void Close()
+    {
+        if (_error is { Report.PlaysOn: false }) return;
+        try
+        {
+            Application.Quit();
+        }
+        catch (Exception e)
+        {
+            ErrorReport.From(e).WriteToLog(e);
+        }
     }
 
     private void DrawFrame(bool runGame)

@@ -21,6 +21,8 @@ internal sealed class RaylibInput : IInputSource
     private static readonly KeyboardKey[][] KeysOf = BuildKeyMap();
 
     private readonly HashSet<KeyboardKey> _pressed = [];
+    private readonly List<(bool Pressed, Vector2 Mouse)> _buttonEvents = [];
+    private readonly List<PointerChange> _changes = [];
     private int _stickRow; // -1 up, 1 down, 0 centred: a held stick moves the selection once
 
     /// <summary>Call once per frame, before any question about keys.</summary>
@@ -30,7 +32,19 @@ internal sealed class RaylibInput : IInputSource
         // Raylib's key queue still has it.
         _pressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)key);
+
+        // The same for the mouse button; what the game does not read this frame (a paused game) is dropped.
+        _buttonEvents.Clear();
+        if (GlfwMouseButtons.Install()) GlfwMouseButtons.Drain(_buttonEvents);
+        else
+        {
+            var mouse = Raylib.GetMousePosition();
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _buttonEvents.Add((true, mouse));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _buttonEvents.Add((false, mouse));
+        }
     }
+
+    private bool AnyButtonEvent(bool pressed) => _buttonEvents.Exists(e => e.Pressed == pressed);
 
     public bool KeyPressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
 
@@ -65,18 +79,16 @@ internal sealed class RaylibInput : IInputSource
             TogglePause: escape || PadPressed(GamepadButton.MiddleRight),
             Pointer: Raylib.GetMousePosition(),
             PointerMoved: Raylib.GetMouseDelta() != Vector2.Zero,
-            PointerPressed: Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerReleased: Raylib.IsMouseButtonReleased(MouseButton.Left));
+            PointerPressed: AnyButtonEvent(pressed: true),
+            PointerReleased: AnyButtonEvent(pressed: false));
     }
 
     // The engine's view of the same devices. Raylib has already taken the frame's events, so polling here only
     // copies what it knows into the values below.
 
-    public bool PointerDown { get; private set; }
+    public IReadOnlyList<PointerChange> PointerChanges => _changes;
 
     public bool PointerHeld { get; private set; }
-
-    public bool PointerUp { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -86,10 +98,11 @@ internal sealed class RaylibInput : IInputSource
 
     public void Poll()
     {
-        PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var (sw, sh, rw, rh) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _changes.Clear();
+        foreach (var (pressed, mouse) in _buttonEvents) _changes.Add(new PointerChange(pressed, ToEngineScreen(mouse, sw, sh, rw, rh)));
         PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        PointerPosition = ToEngineScreen(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        PointerPosition = ToEngineScreen(Raylib.GetMousePosition(), sw, sh, rw, rh);
 
         var pad = PadAvailable;
         // Raylib's stick Y grows downward; the engine's grows up.
@@ -99,8 +112,20 @@ internal sealed class RaylibInput : IInputSource
         GamepadConfirmDown = pad && Raylib.IsGamepadButtonPressed(Pad, GamepadButton.RightFaceDown);
     }
 
+    public bool WasKeyPressed(Key key)
+    {
+        // Alt+Enter is the fullscreen switch, not a confirm.
+        if (key == Key.Enter && AltDown) return false;
+        foreach (var k in KeysOf[(int)key])
+        {
+            if (_pressed.Contains(k)) return true;
+        }
+        return false;
+    }
+
     public bool IsKeyHeld(Key key)
     {
+        if (key == Key.Enter && AltDown) return false;
         foreach (var k in KeysOf[(int)key])
         {
             // A queued tap counts as held for its frame, so a press shorter than a frame still shows as a key-down.
@@ -144,6 +169,7 @@ internal sealed class RaylibInput : IInputSource
                 Key.Digit3 => [KeyboardKey.Three, KeyboardKey.Kp3],
                 Key.Digit4 => [KeyboardKey.Four, KeyboardKey.Kp4],
                 Key.Digit5 => [KeyboardKey.Five, KeyboardKey.Kp5],
+                Key.Tab => [KeyboardKey.Tab],
                 _ => [],
             };
         }

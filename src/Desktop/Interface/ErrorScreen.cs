@@ -34,7 +34,7 @@ internal sealed class ErrorScreen(ErrorReport report)
             var small = 16f * s;
             DrawWrapped(fonts, _tail.Of(fonts.Regular, Report.LogTail, small, width - 2f * margin), margin, y + size, small, height - 90f * s, Hint);
         }
-        TextDraw.Centred(fonts.Regular, Report.PlaysOn ? "The log holds the same text.   Esc or Enter: play on" : "The log holds the same text.   Esc or Enter: quit", new Vector2(width / 2f, height - 40f * s), 18f * s, Hint);
+        TextDraw.Fitted(fonts.Regular, Report.PlaysOn ? "The log holds the same text.   Esc or Enter: play on" : "The log holds the same text.   Esc or Enter: quit", new Vector2(width / 2f, height - 40f * s), 18f * s, width - 40f * s, Hint);
     }
 
     // Returns where the next line would go; lines below the bottom are left out.

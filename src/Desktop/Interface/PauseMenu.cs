@@ -169,7 +169,8 @@ internal sealed class PauseMenu(
         return PauseAction.Resume;
     }
 
-    private MenuLayout Layout(int width, int height) => MenuLayout.For(width, height, Items.Length, Confirming ? 2f : 0f);
+    private MenuLayout Layout(int width, int height) =>
+        MenuLayout.For(width, height, Items.Length, Confirming ? 2f : 0f, _isOn(GameOption.LargeInterface) ? GameOptions.LargeInterfaceScale : 1f);
 
     public void Draw(FontSet fonts, int width, int height)
     {
@@ -200,7 +201,7 @@ internal sealed class PauseMenu(
             var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
             TextDraw.Centred(selected ? fonts.Bold : fonts.Regular, items[i], centre, 30f * s, selected ? Ink : Color.RayWhite);
         }
-        TextDraw.Centred(fonts.Regular, "Arrows: choose   Enter: select   Esc: back", new Vector2(centreX, panel.Y + panel.Height - 28f * s), 18f * s, Hint);
+        TextDraw.Fitted(fonts.Regular, "Arrows: choose   Enter: select   Esc: back", new Vector2(centreX, panel.Y + panel.Height - 28f * s), 18f * s, panel.Width - 40f * s, Hint);
         if (Status is { } status && !Confirming && !InOptions)
         {
             var lines = _statusLines.Of(fonts.Regular, status, 18f * s, width - 32f * s);

@@ -17,6 +17,13 @@ internal static class TextDraw
         Raylib.DrawTextEx(font, text, centre - extent / 2f, size, Spacing(size), color);
     }
 
+    /// <summary>Draws <paramref name="text"/> centred, smaller than <paramref name="size"/> where that is what keeps it within <paramref name="width"/>.</summary>
+    public static void Fitted(Font font, string text, Vector2 centre, float size, float width, Color color)
+    {
+        var wide = Measure(font, text, size).X;
+        Centred(font, text, centre, wide > width && wide > 0f ? size * width / wide : size, color);
+    }
+
     /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/>, keeping its own line breaks.</summary>
     public static List<string> Wrap(Font font, string text, float size, float width)
     {

@@ -48,6 +48,7 @@ internal sealed partial class UiDrawer(FontSet fonts, SceneRenderer scene) : IDi
                         break;
                 }
             }
+            DrawFocus(host, height);
             host.RunOnGui();
             DrawLabels(GUILayout.Labels, height);
             Rlgl.DrawRenderBatchActive();
@@ -85,6 +86,24 @@ internal sealed partial class UiDrawer(FontSet fonts, SceneRenderer scene) : IDi
                 Raylib.DrawTextEx(font, (sbyte*)text, at, size, TextDraw.Spacing(size), color);
             }
         }
+    }
+
+    // A ring around the button that Enter or the gamepad's confirm would press, when there is a choice to show.
+    private static void DrawFocus(EngineHost host, float height)
+    {
+        if (host.GetSystem<ConfirmSystem>() is not { ShowsFocus: true } confirm || host.GetSystem<UiSystem>() is not { } ui) return;
+        if (confirm.Focus(ui) is not { } button) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        button.RectTransform.GetScreenCorners(corners);
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var c in corners)
+        {
+            var p = Flip(c, height);
+            (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+        }
+        var pad = MathF.Max(4f, (max.Y - min.Y) * 0.08f);
+        var ring = new Rectangle(min.X - pad, min.Y - pad, max.X - min.X + 2f * pad, max.Y - min.Y + 2f * pad);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 8, MathF.Max(3f, pad * 0.6f), Color.White);
     }
 
     private static Vector2 Flip(Vector2 p, float height) => new(p.X, height - p.Y);

@@ -25,7 +25,6 @@ internal static class GameStartup
             error = e;
             host = new EngineHost(Options(options, null, dataDirectory, devices));
         }
-        host.AddSystem(new GamepadConfirmSystem());
         host.AddSystem(new SceneLoadLog());
         if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon });
         // The publisher's level events have one client per run, made before any scene loads.

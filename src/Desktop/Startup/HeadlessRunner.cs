@@ -8,8 +8,9 @@ internal static class HeadlessRunner
     private const float FrameTime = 1f / 60f;
 
     /// <summary>
-    /// Runs <see cref="LaunchOptions.Frames"/> frames, or until Ctrl+C; 1 at once, with one line on the error output,
-    /// when a content error or a failing component call stops it.
+    /// Runs <see cref="LaunchOptions.Frames"/> frames, or until a termination signal (Ctrl+C among them), then closes
+    /// as a window would; 1 at once, with one line on the error output, when a content error or a failing component
+    /// call stops it.
     /// </summary>
     public static int Run(LaunchOptions options, string? contentRoot, string dataDirectory)
     {
@@ -24,13 +25,11 @@ internal static class HeadlessRunner
         // A counted run keeps the console for its report lines; the game's own lines still reach the log file.
         var console = Log.ConsoleEnabled;
         if (autoplay is not null && options.Levels is not null) Log.ConsoleEnabled = false;
-        var stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new CloseSignals();
         try
         {
             GameStartup.RequestFirstScene(host, options);
-            for (var frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++)
+            for (var frame = 0; !signals.Requested && (options.Frames is not { } n || frame < n); frame++)
             {
                 host.Frame(FrameTime);
                 // The recorded run prints the hashes its replay will print, so the two can be compared.
@@ -38,9 +37,11 @@ internal static class HeadlessRunner
                 autoplay?.AfterFrame();
                 if (autoplay is { Done: true } or { Problem: not null }) break;
             }
+            Application.Quit();
             Log.ConsoleEnabled = console;
             Log.Write($"Headless run ended after {Time.FrameCount} frames ({Time.GameTime:0.##} s of game time).");
-            if (autoplay is null) return 0;
+            // A signal is a close: the run ends as asked, not as a failure.
+            if (autoplay is null || signals.Requested) return 0;
             autoplay.Finish();
             var complete = options.Levels is null || autoplay.Done;
             return complete && autoplay.Problem is null ? 0 : 1;
@@ -54,7 +55,6 @@ internal static class HeadlessRunner
         finally
         {
             Log.ConsoleEnabled = console;
-            Console.CancelKeyPress -= onCancel;
             if (recorder is not null) ReplayRun.Save(recorder, options.RecordPath!);
         }
     }

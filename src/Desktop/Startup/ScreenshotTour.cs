@@ -8,8 +8,10 @@ using R3;
 namespace HatTrick.Desktop.Startup;
 
 /// <summary>
-/// The README's pictures, taken while the autopilot plays in the window: the start screen, the choice screen,
-/// play a few seconds into the fight, the win screen; then the next level is lost on purpose for the lose screen.
+/// The README's pictures, taken while the autopilot plays in the window: the start screen, both dials, play a few
+/// seconds into the fight, the win screen with a hat won; then the next level, with the way to the finish, where the
+/// character takes a few hits and is then felled for the lose screen; then, with the large interface and the
+/// frame rate on, the start and choice screens again and the pause menu's options.
 /// </summary>
 /// <remarks>Added to the host after <see cref="AutopilotSystem"/>.</remarks>
 internal sealed class ScreenshotTour : EngineSystem
@@ -41,7 +43,18 @@ internal sealed class ScreenshotTour : EngineSystem
     /// <summary>Every picture is saved.</summary>
     public bool Done => _taken == Names.Length;
 
-    private static readonly string[] Names = ["start", "choice", "play", "win", "lose"];
+    private static readonly string[] Names = ["start", "choice", "bullet", "play", "win", "way", "hurt", "lose", "large-start", "large-choice", "menu"];
+
+    // The meter the first win fills from, so that its screen shows a hat won.
+    private const float UnlockingProgress = 0.8f;
+    // Presented frames the pause menu is shown before its picture: game time stands still under it.
+    private const int MenuFrames = 20;
+    private int _menuFrames;
+    private float _hurtAt = -1f;
+    private int _hits;
+
+    /// <summary>Whether the pause menu's options should be open for the next picture.</summary>
+    public bool WantsMenu => !Done && Names[_taken] == "menu";
 
     /// <summary>The file to save from this frame's picture, or null; called once the frame is drawn.</summary>
     public string? Due()
@@ -51,12 +64,24 @@ internal sealed class ScreenshotTour : EngineSystem
         var ready = next switch
         {
             "start" => Settled(scene.Find<MainView>()?.GetComponentInChildren<Button>() is { } play && Pressable(play) ? play : null),
-            "choice" => Settled(scene.Find<ChoseView>() is { choseWeapon.ActiveInHierarchy: true, chose_btn: { } chose } && Pressable(chose) ? chose : null),
+            "choice" or "large-choice" => Settled(scene.Find<ChoseView>() is { choseWeapon.ActiveInHierarchy: true, chose_btn: { } chose } && Pressable(chose) ? chose : null),
+            // The panel, not the button: one button serves both dials. Soon: the autopilot stops this needle at once.
+            "bullet" => Settled(scene.Find<ChoseView>() is { choseBullet: { ActiveInHierarchy: true } panel, chose_btn: { } stop } && Pressable(stop) ? panel : null, 0.1f),
+            "way" => _gos == 2 && WayShown(scene),
             "play" => _gos == 1 && Fighting(scene),
             "win" => Settled(scene.Find<WinView>()?.Button is { } onward && Pressable(onward) ? onward : null),
-            _ => Lost(scene),
+            "hurt" => Hurt(),
+            "lose" => Lost(scene),
+            "large-start" => Settled(scene.Find<MainView>()?.GetComponentInChildren<Button>() is { } again && Pressable(again) ? again : null),
+            _ => ++_menuFrames >= MenuFrames,
         };
         if (!ready || Done) return null;
+        // The rest is taken larger, with the frame-rate label in its corner.
+        if (next == "lose")
+        {
+            GameOptions.Set(GameOption.LargeInterface, true);
+            GameOptions.Set(GameOption.FrameRate, true);
+        }
         _taken++;
         return Path.Combine(_folder, next + ".png");
     }
@@ -68,6 +93,7 @@ internal sealed class ScreenshotTour : EngineSystem
         pilot.minDelay = pilot.maxDelay = PressDelay;
         // Burning shows best in a picture; the weapon is left to the needle.
         pilot.forcedBullet = FireBullet;
+        if (_gos == 0 && new DataController().Data is { } data) data.SkinManager.Value.currentProcent = UnlockingProgress;
     }
 
     private void OnGo()
@@ -76,10 +102,33 @@ internal sealed class ScreenshotTour : EngineSystem
         _gos++;
     }
 
+    // Play with the target ringed and an enemy burning.
     private bool Fighting(Scene scene)
     {
         var since = Time.GameTime - _goAt;
-        return since >= FightSeconds || (since >= BurnSeconds && scene.FindAll<HatTrick.Game.Projectiles.FireDebuff>().Count >= 2);
+        var ringed = scene.Find<TargetMarker>()?.ring_i is { GameObject.ActiveInHierarchy: true };
+        return since >= FightSeconds || (since >= BurnSeconds && ringed && scene.FindAll<HatTrick.Game.Projectiles.FireDebuff>().Count >= 1);
+    }
+
+    // The arrow to the finish at its brightest (no enemy in view), once the curtain has opened on the second level.
+    private bool WayShown(Scene scene)
+    {
+        var since = Time.GameTime - _goAt;
+        var bright = scene.Find<FinishPointer>() is { arrow_i: { GameObject.ActiveInHierarchy: true } arrow } pointer && arrow.color == pointer.bright;
+        return since >= 1.6f && (bright || since >= BurnSeconds);
+    }
+
+    // Three quick blows on the second level, taken while their numbers stand side by side over the character.
+    private bool Hurt()
+    {
+        if (_gos < 2 || Time.GameTime - _goAt < BurnSeconds || new DataController().Data?.PlayerModel.Value is not { Presenter: { } player } model) return false;
+        if (_hits < 3 && Time.GameTime - _hurtAt >= 0.1f)
+        {
+            player.SetDamage(Math.Max(1, model.MaxHP / 10));
+            _hurtAt = Time.GameTime;
+            _hits++;
+        }
+        return _hits == 3 && Time.GameTime - _hurtAt >= 0.05f;
     }
 
     // The second level's player falls a few seconds in, so the lose screen shows after a real defeat.
@@ -88,7 +137,7 @@ internal sealed class ScreenshotTour : EngineSystem
         // Once the hint has gone, so the picture shows the lose screen over the fight alone.
         var since = Time.GameTime - _goAt;
         var hintGone = scene.Find<Tutor>() is null;
-        if (_gos >= 2 && !_struck && (since >= FightSeconds || (since >= BurnSeconds && hintGone)) && new DataController().Data?.PlayerModel.Value is { Presenter: { } player } model)
+        if (_gos >= 2 && !_struck && (since >= FightSeconds || (since >= BurnSeconds + 0.5f && hintGone)) && new DataController().Data?.PlayerModel.Value is { Presenter: { } player } model)
         {
             _struck = true;
             player.SetDamage(model.HP.Value);
@@ -97,7 +146,7 @@ internal sealed class ScreenshotTour : EngineSystem
     }
 
     // True once the same thing has been on screen for a while.
-    private bool Settled(object? shown)
+    private bool Settled(object? shown, float seconds = SettleSeconds)
     {
         if (shown is null) return false;
         if (!ReferenceEquals(shown, _seen))
@@ -105,7 +154,7 @@ internal sealed class ScreenshotTour : EngineSystem
             _seen = shown;
             _seenAt = Time.GameTime;
         }
-        return Time.GameTime - _seenAt >= SettleSeconds;
+        return Time.GameTime - _seenAt >= seconds;
     }
 
     private static bool Pressable(Button button) => !button.IsDestroyed && button.IsActiveAndEnabled && button.interactable;

@@ -2,7 +2,8 @@ namespace HatTrick.Engine;
 
 /// <summary>
 /// Writes rich-text lines such as <c>&lt;color=#FF5C00&gt;Enemy died&lt;/color&gt;</c> to the console,
-/// the log file and any open captures.
+/// the log file and any open captures. The file keeps the tags; a terminal shows them as colours, and a console
+/// that is not a terminal gets plain text.
 /// </summary>
 public static class Log
 {
@@ -39,7 +40,15 @@ public static class Log
     }
 
     /// <summary>Writes one rich-text line to every sink. Malformed tags are written as they are; this never throws.</summary>
-    public static void Write(string richText)
+    public static void Write(string richText) => Write(richText, toConsole: true);
+
+    /// <summary>
+    /// Writes one rich-text line to the log file and captures only: the many small events (every hit, every death)
+    /// that would bury the console's start, scenes, problems and exit.
+    /// </summary>
+    public static void Detail(string richText) => Write(richText, toConsole: false);
+
+    private static void Write(string? richText, bool toConsole)
     {
         richText ??= string.Empty;
         lock (Gate)
@@ -49,7 +58,7 @@ public static class Log
                 capture.Add(richText);
             }
 
-            if (consoleEnabled)
+            if (toConsole && consoleEnabled)
             {
                 ConsoleSink.Write(richText, forceConsoleColors);
             }

@@ -20,4 +20,5 @@ public enum Key
     Digit3,
     Digit4,
     Digit5,
+    Tab,
 }

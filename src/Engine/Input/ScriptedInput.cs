@@ -4,27 +4,28 @@ namespace HatTrick.Engine.Input;
 
 /// <summary>
 /// An input source driven by a script: a press, a drag and a release each take effect at the
-/// next frame's poll, so a press and its release always fall in different frames.
+/// next frame's poll. <see cref="Press"/> and <see cref="Release()"/> fall in different frames;
+/// <see cref="Tap"/> and <see cref="TapKey"/> deliver a press and its release between the same two frames.
 /// </summary>
 /// <remarks>
-/// Presses and releases are played in the order they were made, one per frame; one that would change
-/// nothing (a press while held, a release while up) is dropped.
+/// Presses and releases are played in the order they were made, one per frame unless made by a tap;
+/// one that would change nothing (a press while held, a release while up) is dropped.
 /// </remarks>
 public sealed class ScriptedInput : IInputSource
 {
-    // true: a press, false: a release.
-    private readonly Queue<bool> _pointerChanges = new();
+    private readonly Queue<(bool Press, Vector2 At, bool WithPrevious)> _pointerQueue = new();
+    private readonly List<PointerChange> _changes = [];
     private bool _confirmQueued;
     private ulong _keys;
+    private ulong _keysAtPoll;
+    private ulong _tappedKeys;
+    private ulong _pressedKeys;
 
     /// <inheritdoc/>
-    public bool PointerDown { get; private set; }
+    public IReadOnlyList<PointerChange> PointerChanges => _changes;
 
     /// <inheritdoc/>
     public bool PointerHeld { get; private set; }
-
-    /// <inheritdoc/>
-    public bool PointerUp { get; private set; }
 
     /// <inheritdoc/>
     public Vector2 PointerPosition { get; private set; }
@@ -39,20 +40,28 @@ public sealed class ScriptedInput : IInputSource
     public void Press(Vector2 at)
     {
         PointerPosition = at;
-        _pointerChanges.Enqueue(true);
+        _pointerQueue.Enqueue((true, at, false));
     }
 
     /// <summary>Moves the pointer (held or not); the next frame reads the new position.</summary>
     public void MoveTo(Vector2 to) => PointerPosition = to;
 
     /// <summary>Releases the pointer at the next frame (after the press, if that is still queued).</summary>
-    public void Release() => _pointerChanges.Enqueue(false);
+    public void Release() => _pointerQueue.Enqueue((false, PointerPosition, false));
 
     /// <summary>Moves the pointer to <paramref name="at"/> and releases it at the next frame.</summary>
     public void Release(Vector2 at)
     {
         PointerPosition = at;
-        _pointerChanges.Enqueue(false);
+        _pointerQueue.Enqueue((false, at, false));
+    }
+
+    /// <summary>A press at <paramref name="at"/> released before the next frame: both reach the same frame.</summary>
+    public void Tap(Vector2 at)
+    {
+        PointerPosition = at;
+        _pointerQueue.Enqueue((true, at, false));
+        _pointerQueue.Enqueue((false, at, true));
     }
 
     /// <summary>Holds or lets go of <paramref name="key"/>.</summary>
@@ -62,6 +71,9 @@ public sealed class ScriptedInput : IInputSource
         _keys = held ? _keys | bit : _keys & ~bit;
     }
 
+    /// <summary>Presses and releases <paramref name="key"/> before the next frame.</summary>
+    public void TapKey(Key key) => _tappedKeys |= 1UL << (int)key;
+
     /// <summary>Sets the gamepad's left stick.</summary>
     public void SetLeftStick(Vector2 axes) => GamepadLeftStick = axes;
 
@@ -69,23 +81,27 @@ public sealed class ScriptedInput : IInputSource
     public void PressConfirm() => _confirmQueued = true;
 
     /// <inheritdoc/>
-    public bool IsKeyHeld(Key key) => (_keys & (1UL << (int)key)) != 0;
+    public bool IsKeyHeld(Key key) => (_keysAtPoll & (1UL << (int)key)) != 0;
+
+    /// <inheritdoc/>
+    public bool WasKeyPressed(Key key) => (_pressedKeys & (1UL << (int)key)) != 0;
 
     /// <inheritdoc/>
     public void Poll()
     {
-        PointerDown = false;
-        PointerUp = false;
         GamepadConfirmDown = _confirmQueued;
         _confirmQueued = false;
+        _pressedKeys = _tappedKeys | (_keys & ~_keysAtPoll);
+        _tappedKeys = 0;
+        _keysAtPoll = _keys;
 
-        while (_pointerChanges.TryDequeue(out var press))
+        _changes.Clear();
+        while (_pointerQueue.TryPeek(out var next) && (_changes.Count == 0 || next.WithPrevious))
         {
-            if (press == PointerHeld) continue;
-            PointerHeld = press;
-            PointerDown = press;
-            PointerUp = !press;
-            return; // the next change waits for the next frame
+            _pointerQueue.Dequeue();
+            if (next.Press == PointerHeld) continue;
+            PointerHeld = next.Press;
+            _changes.Add(new PointerChange(next.Press, next.At));
         }
     }
 }

@@ -6,12 +6,13 @@ namespace HatTrick.Engine.Replay;
 
 /// <summary>
 /// The replay file: a magic word and a format version, then, deflated, the seed, the content version, the starting
-/// settings, the first frame to show, the frames (33 bytes each before compression) and the program's commands.
+/// settings, the first frame to show, the frames (42 bytes each before compression, and 9 more for each press or
+/// release) and the program's commands.
 /// </summary>
 public static class ReplayFile
 {
     /// <summary>The format written; a file of another version is refused by name.</summary>
-    public const byte Version = 1;
+    public const byte Version = 2;
 
     /// <summary>The largest file read: many hours of play, far below what could hurt.</summary>
     public const int MaxBytes = 16 << 20;
@@ -20,6 +21,7 @@ public static class ReplayFile
     private const int MaxFrames = 6_000_000;
     private const int MaxCommands = 100_000;
     private const int MaxText = 4096;
+    private const int MaxChanges = byte.MaxValue;
     private static ReadOnlySpan<byte> Magic => "HTREPLAY"u8;
 
     public static void Write(string path, Replay replay)
@@ -46,12 +48,21 @@ public static class ReplayFile
                 w.Write(f.Duration);
                 w.Write((ushort)Math.Clamp(f.ScreenWidth, 0, ushort.MaxValue));
                 w.Write((ushort)Math.Clamp(f.ScreenHeight, 0, ushort.MaxValue));
-                w.Write((byte)((f.PointerDown ? 1 : 0) | (f.PointerHeld ? 2 : 0) | (f.PointerUp ? 4 : 0) | (f.Confirm ? 8 : 0)));
+                w.Write((byte)((f.PointerHeld ? 2 : 0) | (f.Confirm ? 8 : 0)));
                 w.Write(f.Pointer.X);
                 w.Write(f.Pointer.Y);
                 w.Write(f.Stick.X);
                 w.Write(f.Stick.Y);
                 w.Write(f.Keys);
+                w.Write(f.PressedKeys);
+                var changes = f.PointerChanges ?? [];
+                w.Write((byte)Math.Min(changes.Length, MaxChanges));
+                for (var c = 0; c < changes.Length && c < MaxChanges; c++)
+                {
+                    w.Write(changes[c].Pressed);
+                    w.Write(changes[c].Position.X);
+                    w.Write(changes[c].Position.Y);
+                }
             }
             w.Write(replay.Commands.Count);
             foreach (var c in replay.Commands)
@@ -92,7 +103,11 @@ public static class ReplayFile
                 var flags = r.ReadByte();
                 var pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
                 var stick = new Vector2(r.ReadSingle(), r.ReadSingle());
-                frames.Add(new ReplayFrame(duration, width, height, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, pointer, stick, (flags & 8) != 0, r.ReadUInt64()));
+                var (keys, pressed) = (r.ReadUInt64(), r.ReadUInt64());
+                var changeCount = r.ReadByte();
+                Input.PointerChange[] changes = changeCount == 0 ? [] : new Input.PointerChange[changeCount];
+                for (var c = 0; c < changeCount; c++) changes[c] = new Input.PointerChange(r.ReadBoolean(), new Vector2(r.ReadSingle(), r.ReadSingle()));
+                frames.Add(new ReplayFrame(duration, width, height, changes, (flags & 2) != 0, pointer, stick, (flags & 8) != 0, keys, pressed));
             }
             var commandCount = r.ReadInt32();
             if (commandCount is < 0 or > MaxCommands) throw new InvalidDataException("its command count is out of bounds");

@@ -9,11 +9,9 @@ public sealed class ReplayInput(IReadOnlyList<ReplayFrame> frames) : IInputSourc
     private int _next;
     private ReplayFrame _frame;
 
-    public bool PointerDown => _frame.PointerDown;
+    public IReadOnlyList<PointerChange> PointerChanges => _frame.PointerChanges ?? [];
 
     public bool PointerHeld => _frame.PointerHeld;
-
-    public bool PointerUp => _frame.PointerUp;
 
     public Vector2 PointerPosition => _frame.Pointer;
 
@@ -22,6 +20,8 @@ public sealed class ReplayInput(IReadOnlyList<ReplayFrame> frames) : IInputSourc
     public bool GamepadConfirmDown => _frame.Confirm;
 
     public bool IsKeyHeld(Key key) => (_frame.Keys & (1UL << (int)key)) != 0;
+
+    public bool WasKeyPressed(Key key) => (_frame.PressedKeys & (1UL << (int)key)) != 0;
 
     public void Poll() => _frame = _next < frames.Count ? frames[_next++] : default;
 }

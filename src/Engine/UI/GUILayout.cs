@@ -43,7 +43,10 @@ public static class GUILayout
     public static void LabelAtBottomLeft(string text, GUIStyle? style = null)
     {
         text ??= "";
-        Add(text, style, Margin + Lines(text) * (style?.fontSize ?? DefaultFontSize));
+        // Clear of the window's rounded corners and edges, however large the window.
+        var inset = MathF.Max(12f, 0.025f * MathF.Min(Screen.Width, Screen.Height));
+        var size = style?.fontSize ?? DefaultFontSize;
+        s_labels.Value.Add(new GuiLabel(text, size, style?.bold ?? false, style?.color ?? Rendering.Color.White, new Vector2(inset, inset + Lines(text) * size)));
     }
 
     internal static void Clear()

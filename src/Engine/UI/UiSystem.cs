@@ -65,28 +65,32 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void EndOfFrame() => GUILayout.Clear();
 
+    // Every press and release since the last frame, in order: a tap shorter than a frame still clicks.
     private void RoutePointer()
     {
         if (_pressed is not null && !_pressed.IsActiveAndEnabled) CancelPress();
 
-        var position = InputState.PointerPosition;
-        if (InputState.GetPointerDown())
+        var changes = InputState.PointerChanges;
+        for (var i = 0; i < changes.Count; i++)
         {
-            CancelPress();
-            _pressed = HitHandler(position);
-            (_pressed as IPointerHandler)?.OnPointerDown(position);
-        }
-        else if (InputState.GetPointer() && _pressed is IPointerHandler held)
-        {
-            held.OnPointerDrag(position, HitHandler(position) == _pressed);
+            var (pressed, at) = changes[i];
+            if (pressed)
+            {
+                CancelPress();
+                _pressed = HitHandler(at);
+                (_pressed as IPointerHandler)?.OnPointerDown(at);
+            }
+            else if (_pressed is IPointerHandler released)
+            {
+                var over = HitHandler(at) == _pressed;
+                _pressed = null;
+                released.OnPointerUp(at, over);
+            }
         }
 
-        if (InputState.GetPointerUp() && _pressed is IPointerHandler released)
-        {
-            var over = HitHandler(position) == _pressed;
-            _pressed = null;
-            released.OnPointerUp(position, over);
-        }
+        var position = InputState.PointerPosition;
+        if (changes.Count == 0 && InputState.GetPointer() && _pressed is IPointerHandler held)
+            held.OnPointerDrag(position, HitHandler(position) == _pressed);
     }
 
     private void CancelPress()
@@ -116,7 +120,7 @@ public sealed class UiSystem : EngineSystem
     private static void FindTop(Transform node, Vector2 point, ref GameObject? top)
     {
         var obj = node.GameObject;
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, blocksRaycasts: false }) return;
         if (Catches(obj) && obj.GetComponent<RectTransform>() is { } rect && rect.ContainsScreenPoint(point)) top = obj;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) FindTop(children[i], point, ref top);

@@ -10,9 +10,9 @@ namespace HatTrick.Game.Autoplay;
 public sealed class AutopilotInput(IInputSource? devices) : IInputSource
 {
     private bool _touching;
-    private bool _touchDown;
     private bool _touchUp;
     private Vector2 _lastTouch;
+    private readonly List<PointerChange> _changes = [];
 
     /// <summary>The source underneath.</summary>
     public IInputSource? Devices { get; } = devices;
@@ -25,11 +25,9 @@ public sealed class AutopilotInput(IInputSource? devices) : IInputSource
 
     private bool Mine => _touching || _touchUp;
 
-    public bool PointerDown => Mine ? _touchDown : Devices?.PointerDown ?? false;
+    public IReadOnlyList<PointerChange> PointerChanges => Mine ? _changes : Devices?.PointerChanges ?? [];
 
     public bool PointerHeld => Mine ? _touching : Devices?.PointerHeld ?? false;
-
-    public bool PointerUp => Mine ? _touchUp : Devices?.PointerUp ?? false;
 
     // The finger lifts where it last was, so a tap is released over what it pressed.
     public Vector2 PointerPosition => Mine ? Touch ?? _lastTouch : Devices?.PointerPosition ?? Vector2.Zero;
@@ -40,14 +38,17 @@ public sealed class AutopilotInput(IInputSource? devices) : IInputSource
 
     public bool IsKeyHeld(Key key) => Devices?.IsKeyHeld(key) ?? false;
 
+    public bool WasKeyPressed(Key key) => Devices?.WasKeyPressed(key) ?? false;
+
     public void Poll()
     {
         Devices?.Poll();
         var touching = Touch is not null;
-        _touchDown = touching && !_touching;
+        _changes.Clear();
+        if (touching != _touching) _changes.Add(new PointerChange(touching, Touch ?? _lastTouch));
+        if (Touch is { } at) _lastTouch = at;
         _touchUp = !touching && _touching;
         _touching = touching;
-        if (Touch is { } at) _lastTouch = at;
     }
 
     /// <summary>The autopilot's input of this run, put in place over the devices the first time it is asked for.</summary>

@@ -41,7 +41,7 @@ public sealed class BossAttack : Behaviour
     {
         _effect?.SetActive(true);
         // One line per landing, so a run's log tells how often the boss jumped.
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"Boss jump landed at {Time.GameTime:0.0} s"));
+        Log.Detail(string.Create(CultureInfo.InvariantCulture, $"Boss jump landed at {Time.GameTime:0.0} s"));
         MessageBus.Publish(MessageController.Create(this, MessageService.EXPLOSION));
         Haptics.Vibrate(VibrationMilliseconds);
     }

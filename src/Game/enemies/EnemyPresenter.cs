@@ -69,7 +69,7 @@ public sealed class EnemyPresenter : Behaviour
         _view?.RefreshHP(model.HP, model.MaxHP);
         PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
         if (model.Speed > 0) SpeedDown(slowSpeed);
-        Log.Write($"<color=#FF5C00>{damage} damage</color>");
+        Log.Detail($"<color=#FF5C00>{damage} damage</color>");
     }
 
     /// <summary>Tints the body for a moment, fading out: how a status shows as it takes hold.</summary>
@@ -169,7 +169,7 @@ public sealed class EnemyPresenter : Behaviour
         Destroy(this, RemovalDelay);
         Destroy(_view, RemovalDelay);
         Destroy(model, RemovalDelay);
-        Log.Write("<color=#FF5C00>Enemy is die</color>");
+        Log.Detail("<color=#FF5C00>Enemy is die</color>");
     }
 
     private void ReleaseCoin(Data? data)

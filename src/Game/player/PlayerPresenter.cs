@@ -87,11 +87,11 @@ public sealed partial class PlayerPresenter : Behaviour
             if (model.DataController?.Data is { } data) data.IsWin = false;
             model.animator?.SetTrigger("Die");
             MessageBus.Publish(MessageController.Create(this, MessageService.STOP_GAME));
-            Log.Write("<color=#FF5C00>Player is die</color>");
+            Log.Detail("<color=#FF5C00>Player is die</color>");
         }
         Sound.PlayAt(model.IsDie ? _deathSound : _hurtSound, Transform.Position);
-        PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"<color=#FF5C00>Player get damage {damage}</color>"));
+        PoolDamageText.Instance?.Show(model.pointForDebuff, damage, onPlayer: true);
+        Log.Detail(string.Create(CultureInfo.InvariantCulture, $"<color=#FF5C00>Player get damage {damage}</color>"));
     }
 
     // The target while its object lives; a removed enemy counts as none.

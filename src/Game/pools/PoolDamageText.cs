@@ -29,11 +29,15 @@ public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
     /// <summary>A free damage number, or a new one; null when none can be had.</summary>
     public DamageInfo? GetDamageInfo() => Take();
 
-    /// <summary>Shows "-<paramref name="damage"/>" floating over <paramref name="body"/>; nothing when no number can be had.</summary>
-    public void Show(Transform? body, int damage)
+    /// <summary>
+    /// Shows "-<paramref name="damage"/>" floating over <paramref name="body"/>, in the player's colours when
+    /// <paramref name="onPlayer"/>; nothing when no number can be had.
+    /// </summary>
+    public void Show(Transform? body, int damage, bool onPlayer = false)
     {
         if (GetDamageInfo() is not { } number) return;
         number.bodyTarget = body;
+        number.onPlayer = onPlayer;
         number.text = (uint)damage < s_labels.Length ? s_labels[damage] ??= Label(damage) : Label(damage);
         number.GameObject.SetActive(true);
     }

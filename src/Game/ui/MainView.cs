@@ -29,6 +29,8 @@ public sealed class MainView : Behaviour
     {
         // Later clicks, even within the leaving second, do nothing.
         _disposables.Dispose();
+        // The leaving screen still lies over the choice for its exit; presses go through it to the next screen.
+        if (_visual is not null) (_visual.GetComponent<CanvasGroup>() ?? _visual.AddComponent<CanvasGroup>()).blocksRaycasts = false;
         if (animator is not null) animator.Enabled = true;
         _presenter?.SendStartGame();
         OneShotTimer.Start(1f, GameObject, () =>

@@ -40,8 +40,10 @@ public sealed class PointerTests
         Assert.True(x < image.Width / 2f - 10f, $"the stick moved to the press, away from its place at rest (knob at {x:0})");
     }
 
-    [ScriptedPointerFact]
-    public void Clicking_play_and_stopping_both_needles_starts_the_level()
+    [ScriptedPointerTheory]
+    [InlineData("mousedown 1; sleep 0.15; xdotool mouseup 1")]
+    [InlineData("click 1")] // pressed and released between two frames
+    public void Clicking_play_and_stopping_both_needles_starts_the_level(string click)
     {
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
@@ -56,12 +58,9 @@ public sealed class PointerTests
             eval "$(xdotool getwindowgeometry --shell "$window")"
             for press in play weapon bullet; do
               sleep 2.5
-              # Held for a few frames: a press and release between two frames would not be seen.
               xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 88 / 100))
               sleep 0.1
-              xdotool mousedown 1
-              sleep 0.15
-              xdotool mouseup 1
+              xdotool {{click}}
             done
             wait $game
             """;

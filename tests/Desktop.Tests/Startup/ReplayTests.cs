@@ -92,8 +92,8 @@ public sealed class ReplayTests
 
     [Theory]
     [InlineData("not a replay at all", "is not a replay")]
-    [InlineData("HTREPLAY\u0009", "is a replay of format 9; this game reads format 1")]
-    [InlineData("HTREPLAY\u0001garbage", "is a damaged replay")]
+    [InlineData("HTREPLAY\u0009", "is a replay of format 9; this game reads format 2")]
+    [InlineData("HTREPLAY\u0002garbage", "is a damaged replay")]
     public void A_file_that_is_no_replay_of_this_format_is_named_for_what_it_is(string text, string problem)
     {
         using var temp = new TempFolder();

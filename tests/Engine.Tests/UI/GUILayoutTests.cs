@@ -33,7 +33,12 @@ public sealed class GUILayoutTests
                 Assert.Equal(("FPS: 59", 50, true), (first.Text, first.FontSize, first.Bold));
                 Assert.True(first.TopLeft.Y > Screen.Height - 10);
             },
-            corner => Assert.Equal(new System.Numerics.Vector2(4f, 104f), corner.TopLeft), // two lines of 50 above the margin
+            corner =>
+            {
+                // Two lines of 50 above an inset that keeps the label clear of the window's edges.
+                Assert.InRange(corner.TopLeft.X, 12f, 60f);
+                Assert.Equal(corner.TopLeft.X + 100f, corner.TopLeft.Y);
+            },
             second => Assert.InRange(second.TopLeft.Y, Screen.Height - 70f, GUILayout.Labels[0].TopLeft.Y - 50));
 
         host.Frame(1f / 60); // no drawer headless: nothing adds labels

@@ -16,7 +16,7 @@ public sealed class AutopilotInputTests
         var input = new AutopilotInput(devices) { Touch = new Vector2(100f, 50f) };
         var seen = new List<(bool Down, bool Held, bool Up, Vector2 At)>();
 
-        void Poll() { input.Poll(); seen.Add((input.PointerDown, input.PointerHeld, input.PointerUp, input.PointerPosition)); }
+        void Poll() { input.Poll(); seen.Add((input.PointerChanges.Any(c => c.Pressed), input.PointerHeld, input.PointerChanges.Any(c => !c.Pressed), input.PointerPosition)); }
         Poll();
         input.Touch = new Vector2(130f, 50f);
         Poll();

@@ -64,5 +64,11 @@ public sealed class EnemyHealthBarTests
 
         var expected = camera.WorldToScreenPoint(head.Transform.Position);
         Assert.Equal(expected, RectTransform.Of(widget).Position);
+
+        // Behind the camera the projection would land mirrored on the view: the bar goes out of sight instead.
+        head.Transform.Position = new Vector3(0f, 12f, -12f);
+        host.Frame(Dt);
+        var hidden = RectTransform.Of(widget).Position;
+        Assert.True(hidden.X < 0f && hidden.Y < 0f, $"the bar at {hidden} is off the screen");
     }
 }

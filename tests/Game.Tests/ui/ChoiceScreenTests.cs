@@ -184,7 +184,8 @@ public sealed class ChoiceScreenTests
         s.Button.Click();
 
         Assert.Equal("Machinegun", Shared.WeaponManager.Value.SelectedWeapon!.Model!.weaponName);
-        Assert.Equal("CHOOSE YOUR\nBULLET", s.Title.Value);
+        Assert.Equal("CHOOSE YOUR\nWEAPON", s.Title.Value); // the title changes with the dial, not before it
+        Assert.False(s.Button.GameObject.ActiveSelf, "no stop button without a swinging needle");
         Assert.Equal(0f, s.WeaponArrow.speed);
         Assert.Equal([200], haptics.Requests);
         var inHand = Assert.IsType<WeaponPresenter>(player.weapon);
@@ -204,6 +205,8 @@ public sealed class ChoiceScreenTests
         host.RunFor(0.5f, Dt);
         Assert.False(s.WeaponPanel.ActiveSelf);
         Assert.True(s.BulletPanel.ActiveSelf);
+        Assert.Equal("CHOOSE YOUR\nBULLET", s.Title.Value);
+        Assert.True(s.Button.GameObject.ActiveSelf);
         Assert.Null(Shared.BulletManager.Value.SelectedBullet);
 
         host.Frames(3, Dt);

@@ -95,4 +95,41 @@ public sealed class DamageNumberTests
         Assert.True(a.Y > 20f && b.Y > 20f, $"both rise: {a}, {b}");
         Assert.NotEqual(a.X, b.X);
     }
+
+    [Fact]
+    public void Numbers_over_one_body_take_places_side_by_side_and_one_on_the_player_wears_the_players_colour()
+    {
+        using var host = Ground(out _);
+        var lens = new GameObject("Camera").AddComponent<Camera>();
+        lens.Transform.Position = new Vector3(0, 5, -10);
+        var body = new GameObject("Body").Transform;
+        var other = new GameObject("Other").Transform;
+        other.Position = new Vector3(3, 0, 0);
+        var pool = Numbers();
+        host.Frame(Dt);
+        Shared.Camera = lens;
+
+        var numbers = new[] { Show(pool, body, "-1"), Show(pool, body, "-2"), Show(pool, body, "-3"), Show(pool, other, "-4") };
+        host.Frame(Dt);
+
+        var at = numbers.Select(n => RectTransform.Of(n.GameObject).Position).ToArray();
+        var over = lens.WorldToScreenPoint(body.Position);
+        Assert.True(Vector3.Distance(at[0], over) < 0.01f, "the first stands over the body");
+        Assert.True(at[1].X > over.X + 10f && at[2].X < over.X - 10f, $"the next stand right and left: {at[1]}, {at[2]}");
+        Assert.True(Vector3.Distance(at[3], lens.WorldToScreenPoint(other.Position)) < 0.01f, "another body's number starts over it");
+
+        numbers[0].GameObject.SetActive(false);
+        var player = pool.GetDamageInfo()!;
+        player.bodyTarget = body;
+        player.onPlayer = true;
+        player.GameObject.SetActive(true);
+        host.Frame(Dt);
+        Assert.True(Vector3.Distance(RectTransform.Of(player.GameObject).Position, over) < 0.01f, "a freed place is taken again");
+        var label = player.GetComponentInChildren<Text>()!;
+        Assert.Equal(player.playerColor, label.color);
+        player.GameObject.SetActive(false);
+        player.onPlayer = false;
+        player.GameObject.SetActive(true);
+        Assert.NotEqual(player.playerColor, label.color);
+    }
 }

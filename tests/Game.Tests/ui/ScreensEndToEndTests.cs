@@ -81,9 +81,9 @@ public sealed class ScreensEndToEndTests
         PressOver(host, input, choice.chose_btn!, choice.weaponArrow!, 1);
         Assert.Equal("Shotgun", Shared.WeaponManager.Value.SelectedWeapon!.Model!.weaponName);
         Assert.NotNull(Shared.WeaponManager.Value.SelectedWeapon);
-        Assert.Equal("CHOOSE YOUR\nBULLET", choice.title_t!.Value);
         host.RunFor(1.1f, Dt);
         Assert.True(choice.choseBullet!.ActiveSelf);
+        Assert.Equal("CHOOSE YOUR\nBULLET", choice.title_t!.Value);
         PressOver(host, input, choice.chose_btn!, choice.bulletArrow!, 0);
         Assert.Equal("Simple", Shared.BulletManager.Value.SelectedBullet!.Model!.bulletName);
         Assert.NotNull(Shared.BulletManager.Value.SelectedBullet);

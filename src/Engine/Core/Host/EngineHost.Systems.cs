@@ -19,6 +19,7 @@ public sealed partial class EngineHost
         AddSystem(new SettingsSystem(new SettingsFile(System.IO.Path.Combine(DataDirectory, SettingsSystem.FileName))));
         AddSystem(new Physics.PhysicsSystem());
         AddSystem(new UI.UiSystem());
+        AddSystem(new UI.ConfirmSystem());
         AddSystem(new Navigation.NavigationSystem());
         AddSystem(new Audio.AudioSystem(Options.Audio));
     }

@@ -75,17 +75,22 @@ public sealed class ChoseView : Behaviour
     private void PickWeapon(PlayerModel? player)
     {
         if (_gunChoosed) return;
-        if (title_t is not null) title_t.Value = BulletTitle;
         var index = weaponArrow?.ResultMultiplier ?? 1;
         _presenter?.TakeWeapon(index);
         if (_presenter?.SelectedWeapon is { } weapon) PlayerHands.Arm(player, weapon);
         var weaponPanel = choseWeapon;
         var bulletPanel = choseBullet;
+        var title = title_t;
+        var button = chose_btn;
+        // The button goes with the dial it stops and comes back with the next, under the title that asks for it.
+        SetShown(button, false);
         OneShotTimer.Start(0.5f, () => HideTrigger(weaponPanel));
         OneShotTimer.Start(1f, () =>
         {
             if (IsAlive(weaponPanel)) weaponPanel.SetActive(false);
             if (IsAlive(bulletPanel)) bulletPanel.SetActive(true);
+            if (IsAlive(title)) title.Value = BulletTitle;
+            SetShown(button, true);
         });
         _gunChoosed = true;
     }
@@ -97,6 +102,7 @@ public sealed class ChoseView : Behaviour
         _presenter?.TakeBullet(index);
         PlayerHands.Aim(player, true);
         var bulletPanel = choseBullet;
+        SetShown(chose_btn, false);
         OneShotTimer.Start(0.5f, () => HideTrigger(bulletPanel));
         OneShotTimer.Start(1f, () => PlayerHands.DemonstrationShot(player));
         OneShotTimer.Start(1.5f, () =>
@@ -106,6 +112,11 @@ public sealed class ChoseView : Behaviour
             Hide();
         });
         _bulletChoosed = true;
+    }
+
+    private static void SetShown(Button? button, bool shown)
+    {
+        if (IsAlive(button)) button.GameObject.SetActive(shown);
     }
 
     private static void HideTrigger(GameObject? panel)

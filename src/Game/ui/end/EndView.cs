@@ -25,6 +25,9 @@ public abstract class EndView : Behaviour
     /// <summary>Foreground picture; its fill amount is the meter.</summary>
     public abstract Image? SkinForeground { get; }
 
+    /// <summary>The words naming the hat the meter fills toward; they give way to the shine's own when it is won.</summary>
+    public abstract GameObject? Caption { get; }
+
     /// <summary>The button's action.</summary>
     protected abstract void Press();
 

@@ -12,6 +12,9 @@ public sealed class LoseView : EndView
     public Text? moneyAmount_t;
     public Image? skinBg_i;
     public Image? skinFg_i;
+
+    /// <summary>The words over the meter ("NEXT HAT"), hidden once the hat is won.</summary>
+    public GameObject? caption;
     public GameObject? shine;
 
     public override GameObject? Visual => _visual;
@@ -20,6 +23,7 @@ public sealed class LoseView : EndView
     public override Text? MoneyLabel => moneyAmount_t;
     public override Image? SkinBackground => skinBg_i;
     public override Image? SkinForeground => skinFg_i;
+    public override GameObject? Caption => caption;
 
     protected override void Press() => _presenter?.Retry();
 

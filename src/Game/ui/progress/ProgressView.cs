@@ -37,6 +37,21 @@ public sealed class ProgressView : Behaviour
         if (_visual is { ActiveInHierarchy: true }) _visual.SetActive(false);
     }
 
+    /// <summary>
+    /// The lowest screen height (pixels from the bottom) the shown display covers, or null while it is hidden:
+    /// markers that follow the fight stay below it.
+    /// </summary>
+    public float? Bottom()
+    {
+        if (_visual is not { ActiveInHierarchy: true }) return null;
+        var bottom = float.MaxValue;
+        foreach (var image in new[] { progress_i, position_i })
+        {
+            if (image is { IsDestroyed: false }) bottom = MathF.Min(bottom, image.RectTransform.Rect.Y);
+        }
+        return bottom == float.MaxValue ? null : bottom;
+    }
+
     /// <summary>A coin has reached the icon.</summary>
     public void CoinArrived()
     {

@@ -8,7 +8,7 @@ using R3;
 namespace HatTrick.Desktop.Tests.Devices;
 
 [Collection(HostCollection.Name)]
-public sealed class GamepadConfirmTests
+public sealed class ConfirmTests
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -48,6 +48,45 @@ public sealed class GamepadConfirmTests
         host.Frame(1f / 60f);
         Confirm(host, input);
         Assert.Equal(3, clicks.Count);
+    }
+
+    [Fact]
+    public void Enter_and_Space_press_the_focused_button_Tab_moves_the_focus_and_a_group_that_lets_presses_through_is_skipped()
+    {
+        using var temp = new TempFolder();
+        var input = new ScriptedInput();
+        using var host = GameStartup.CreateHost(new LaunchOptions(), null, temp.Path, out _, new DeviceSet(input, NoHaptics.Instance));
+        Screen.SetSize(Width, Height);
+        var clicks = new List<string>();
+        Button right = null!;
+        SceneManager.LoadScene(host.Build.Add("Buttons", _ =>
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            MakeButton(canvas, "Left", -200f, clicks);
+            right = MakeButton(canvas, "Right", 200f, clicks);
+        }));
+        host.Frame(1f / 60f);
+        var confirm = host.GetSystem<ConfirmSystem>()!;
+        Assert.False(confirm.ShowsFocus, "no ring before a key is used");
+
+        input.TapKey(Key.Enter);
+        host.Frame(1f / 60f);
+        Assert.Equal(["Right"], clicks);
+        Assert.True(confirm.ShowsFocus, "two buttons and a key: the focus shows");
+
+        input.TapKey(Key.Tab);
+        host.Frame(1f / 60f);
+        input.TapKey(Key.Space);
+        host.Frame(1f / 60f);
+        Assert.Equal(["Right", "Left"], clicks);
+
+        right.GameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        input.TapKey(Key.Tab);
+        host.Frame(1f / 60f);
+        input.TapKey(Key.Enter);
+        host.Frame(1f / 60f);
+        Assert.Equal(["Right", "Left", "Left"], clicks);
+        Assert.False(confirm.ShowsFocus, "one button left that takes presses: no ring");
     }
 
     private static void Confirm(EngineHost host, ScriptedInput input)
