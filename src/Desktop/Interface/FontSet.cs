@@ -40,14 +40,40 @@ internal sealed class FontSet : IDisposable
     private static (Font Font, bool Owned) LoadOrDefault(string? path)
     {
         if (path is null) return (Raylib.GetFontDefault(), false);
-        var font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Rlgl.GetTextureIdDefault())
+        var font = Atlas(path);
+        if (font is null)
         {
             Log.Write($"Could not read the font '{path}'.");
             return (Raylib.GetFontDefault(), false);
         }
-        font.Texture = TextureUpload.Remade(font.Texture);
-        return (font, true);
+        return (font.Value, true);
+    }
+
+    // Glyphs stand this far apart in the atlas: text drawn small samples the atlas's smaller levels, where
+    // Raylib's own gap of 4 pixels lets a neighbour's edge bleed in as a line beside a glyph.
+    private const int GlyphPadding = 16;
+
+    private static unsafe Font? Atlas(string path)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
+            var texture = TextureUpload.FromImage(atlas);
+            return new Font { BaseSize = BaseSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        }
     }
 
     // Printable ASCII, Latin-1 and the typographic marks text in a game tends to use.
