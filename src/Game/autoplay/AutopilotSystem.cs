@@ -16,6 +16,9 @@ public sealed class AutopilotSystem : EngineSystem
     /// <summary>A bullet kind to take in every level, by its position in the catalogue; null lets the needle's stop decide.</summary>
     public int? ForcedBullet { get; init; }
 
+    /// <summary>How well the autopilot plays.</summary>
+    public AutopilotSkill Skill { get; init; } = AutopilotSkill.Expert;
+
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<AutoplayLevel> Levels => _levels;
 
@@ -33,5 +36,6 @@ public sealed class AutopilotSystem : EngineSystem
         var pilot = new GameObject(nameof(Autopilot)).AddComponent<Autopilot>();
         pilot.forcedWeapon = ForcedWeapon ?? -1;
         pilot.forcedBullet = ForcedBullet ?? -1;
+        pilot.Skill = Skill;
     }
 }

@@ -9,6 +9,9 @@ public sealed class SteeringSituation
     /// <summary>Where the player stands.</summary>
     public Vector2 Player;
 
+    /// <summary>How much room the player keeps from enemies and how keenly.</summary>
+    public AutopilotSkill Skill = AutopilotSkill.Expert;
+
     /// <summary>How far the weapon reaches.</summary>
     public float Range = 8f;
 
