@@ -20,7 +20,7 @@ internal static class ContentCheckCommand
     // The check lists a loader fault against its file; one that escapes even that still ends as a line, not a crash.
     private static IReadOnlyList<string> Check(string contentRoot)
     {
-        try { return [.. ContentCheck.Run(contentRoot).Select(e => e.ToString())]; }
+        try { return [.. ContentCheck.Run(contentRoot, HatTrick.Game.Contract.GameContract.Instance).Select(e => e.ToString())]; }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return [$"{contentRoot}: $: the check failed: {e.GetType().Name}: {e.Message}"];

@@ -6,7 +6,7 @@ namespace HatTrick.Game.Core;
 /// <summary>The bullet-kind catalogue: every bullet template of "Data/Bullets/" by its model's id, and the level's choice.</summary>
 public sealed class BulletManager
 {
-    private const string _bulletPath = "Data/Bullets/";
+    internal const string BulletPath = "Data/Bullets/";
 
     private BulletPresenter[]? _bullets;
 
@@ -34,7 +34,7 @@ public sealed class BulletManager
 
     private void LoadBullets()
     {
-        var loaded = _bullets ?? Resources.LoadAll<BulletPresenter>(_bulletPath);
+        var loaded = _bullets ?? Resources.LoadAll<BulletPresenter>(BulletPath);
         Bullets = [.. loaded.OrderBy(b => ModelOf(b)?.id ?? int.MaxValue)];
     }
 }

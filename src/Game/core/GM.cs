@@ -19,6 +19,12 @@ public sealed class GM : Behaviour
 
     private Data? Data => _controller?.Data;
 
+    /// <summary>Where the player starts; read by the content check.</summary>
+    internal Transform? StartPoint => _playerPoint;
+
+    /// <summary>Where the player stands on the podium; read by the content check.</summary>
+    internal Transform? PodiumPoint => _pointPodium;
+
     protected override void Awake()
     {
         _controller = new DataController();

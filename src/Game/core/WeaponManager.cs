@@ -6,7 +6,7 @@ namespace HatTrick.Game.Core;
 /// <summary>The weapon catalogue: every weapon template of "Data/Weapons/" by its model's id, and the level's choice.</summary>
 public sealed class WeaponManager
 {
-    private const string _weaponPath = "Data/Weapons/";
+    internal const string WeaponPath = "Data/Weapons/";
 
     private WeaponPresenter[]? _weapons;
 
@@ -31,7 +31,7 @@ public sealed class WeaponManager
 
     private void LoadWeapons()
     {
-        var loaded = _weapons ?? Resources.LoadAll<WeaponPresenter>(_weaponPath);
+        var loaded = _weapons ?? Resources.LoadAll<WeaponPresenter>(WeaponPath);
         // OrderBy is stable: equal ids keep the loader's order.
         Weapons = [.. loaded.OrderBy(w => ModelOf(w)?.id ?? int.MaxValue)];
     }

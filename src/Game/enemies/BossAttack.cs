@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using HatTrick.Engine;
 using HatTrick.Engine.Input;
 using HatTrick.Game.Core;
@@ -20,6 +21,9 @@ public sealed class BossAttack : Behaviour
     [SerializeField] private GameObject? _effect;
     private bool _canAttack;
 
+    /// <summary>The landing's effect; read by the content check.</summary>
+    internal GameObject? Effect => _effect;
+
     protected override void Start()
     {
         _presenter ??= GetComponent<EnemyPresenter>();
@@ -36,6 +40,8 @@ public sealed class BossAttack : Behaviour
     public void JumpAttack()
     {
         _effect?.SetActive(true);
+        // One line per landing, so a run's log tells how often the boss jumped.
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"Boss jump landed at {Time.GameTime:0.0} s"));
         MessageBus.Publish(MessageController.Create(this, MessageService.EXPLOSION));
         Haptics.Vibrate(VibrationMilliseconds);
     }

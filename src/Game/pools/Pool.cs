@@ -76,8 +76,8 @@ public abstract class Pool<TSelf, TCopy> : Behaviour
 
     private TCopy MakeCopy(TCopy template)
     {
-        var copy = Instantiate(template, Transform);
-        ObjectOf(copy).SetActive(false);
+        // Made switched off, so nothing of the copy runs before a taker switches it on.
+        var copy = InstantiateInactive(template, Transform);
         Copies.Add(copy);
         return copy;
     }

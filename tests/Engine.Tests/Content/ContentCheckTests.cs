@@ -32,6 +32,31 @@ public sealed class ContentCheckTests
         ], errors.Select(e => e.ToString()).Order(StringComparer.Ordinal));
     }
 
+    // Says "judged" of everything it is shown, so the errors tell what the check handed it.
+    private sealed class JudgeAll : IContentContract
+    {
+        public IEnumerable<string> CheckScene(string file, IReadOnlyList<GameObject> roots) => [$"judged with {roots.Count} roots"];
+
+        public IEnumerable<string> CheckTemplate(string file, GameObject template) => [$"judged '{template.Name}'"];
+    }
+
+    [Fact]
+    public void A_contract_judges_only_the_build_scenes_and_templates_that_loaded_clean_and_its_findings_are_errors_of_the_file()
+    {
+        var clean = ContentCheck.Run(ContentFolders.Good, new JudgeAll()).Select(e => e.ToString());
+        var faulty = ContentCheck.Run(ContentFolders.Bad, new JudgeAll()).Select(e => e.ToString()).Where(e => e.Contains("judged", StringComparison.Ordinal));
+
+        Assert.Equal(
+        [
+            "Prefabs/Coin.prefab.json: $: judged 'Coin'",
+            "Prefabs/Enemy.prefab.json: $: judged 'Enemy'",
+            "Resources/Pickups/Gem.prefab.json: $: judged 'Gem'",
+            "Scenes/Level.scene.json: $: judged with 4 roots",
+            "Scenes/Other.scene.json: $: judged with 1 roots",
+        ], clean.Order(StringComparer.Ordinal));
+        Assert.Equal(["Prefabs/Fine.prefab.json: $: judged 'Fine'"], faulty);
+    }
+
     [Fact]
     public void The_clean_fixture_has_no_faults()
     {

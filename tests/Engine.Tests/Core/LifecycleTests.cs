@@ -42,6 +42,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_copy_made_inactive_runs_nothing_of_its_tree_until_it_is_switched_on()
+    {
+        using var host = TestHost.Create();
+        var template = GameObject.CreateTemplate("copy");
+        template.AddComponent<Recorder>();
+        var child = GameObject.CreateTemplate("part");
+        child.AddComponent<Recorder>();
+        child.Transform.SetParent(template.Transform);
+        var parent = new GameObject("pool");
+
+        var copy = Object.InstantiateInactive(template, parent.Transform);
+        host.Frame(1f / 60);
+
+        Assert.Empty(Calls.Log);
+        Assert.False(copy.ActiveSelf);
+        Assert.True(template.ActiveSelf);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+
+        copy.SetActive(true);
+        host.Frame(1f / 60);
+        Assert.Equal(["copy:Awake", "copy:OnEnable", "part:Awake", "part:OnEnable", "copy:Start", "part:Start", "copy:Update", "part:Update"], Calls.Log);
+    }
+
+    [Fact]
     public void An_object_that_starts_inactive_is_created_at_first_activation()
     {
         using var host = TestHost.Create();

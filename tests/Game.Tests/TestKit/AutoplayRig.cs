@@ -1,5 +1,6 @@
 using HatTrick.Engine;
 using HatTrick.Game.Autoplay;
+using HatTrick.Game.Platform;
 
 namespace HatTrick.Game.Tests.TestKit;
 
@@ -27,6 +28,8 @@ public sealed class AutoplayRig : IDisposable
     {
         data ??= TestHost.NewDataDirectory();
         var host = TestHost.Create(seed, Repository.Content, data);
+        // As the program does at its start; events stay in the data folder.
+        TalliskLevelEvents.Initialize(new AnalyticsSettings());
         var pilot = host.AddSystem(new AutopilotSystem { ForcedWeapon = weapon, ForcedBullet = bullet });
         before?.Invoke();
         SceneManager.LoadScene(0);

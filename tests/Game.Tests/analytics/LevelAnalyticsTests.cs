@@ -66,6 +66,39 @@ public sealed class LevelAnalyticsTests
     }
 
     [Fact]
+    public void Two_shipped_levels_played_through_their_screens_each_log_a_start_and_a_finish_with_level_score_and_play_time()
+    {
+        string folder;
+        IReadOnlyList<HatTrick.Game.Autoplay.AutoplayLevel> played;
+        using (var rig = AutoplayRig.Start())
+        {
+            folder = rig.DataDirectory;
+            played = rig.Play(2);
+        }
+
+        var events = Events(folder);
+        Assert.Equal(8, events.Count);
+        for (var i = 0; i < 2; i++)
+        {
+            var level = played[i];
+            var id = level.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var (start, levelStart, finish, levelFinish) = (events[4 * i], events[4 * i + 1], events[4 * i + 2], events[4 * i + 3]);
+            Assert.Equal(("analytics", "Level" + id, "start"), (Text(start, "service"), Text(start, "name"), Text(start, "status")));
+            Assert.Equal(("levels", "level_start", id), (Text(levelStart, "service"), Text(levelStart, "name"), Text(levelStart, "levelId")));
+            // The finish is named after the current level, which a win has already moved on.
+            string? finishName = "Level" + (level.Won ? level.Level + 1 : level.Level);
+            Assert.Equal<(string?, string?, string?)>(("analytics", finishName, level.Won ? "complete" : "fail"), (Text(finish, "service"), Text(finish, "name"), Text(finish, "status")));
+            Assert.Equal(("levels", "level_finished", id, level.Won ? "win" : "lose"), (Text(levelFinish, "service"), Text(levelFinish, "name"), Text(levelFinish, "levelId"), Text(levelFinish, "outcome")));
+
+            // Both count from the start button to the level's end, which the fight (from GO) falls inside.
+            var seconds = finish.GetProperty("time").GetDouble() - start.GetProperty("time").GetDouble();
+            Assert.InRange(seconds, level.Seconds, level.Seconds + 10);
+            Assert.Equal((int)Math.Round(seconds, MidpointRounding.ToEven), finish.GetProperty("score").GetInt32());
+            Assert.Equal((int)seconds, levelFinish.GetProperty("playTime").GetInt32());
+        }
+    }
+
+    [Fact]
     public void A_second_STOP_GAME_sends_a_second_finish_with_the_same_publisher_id_and_the_current_level_name()
     {
         var folder = TestHost.NewDataDirectory();

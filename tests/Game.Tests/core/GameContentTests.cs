@@ -1,4 +1,5 @@
 using HatTrick.Engine;
+using HatTrick.Game.Contract;
 using HatTrick.Game.Tests.TestKit;
 
 namespace HatTrick.Game.Tests.Core;
@@ -10,7 +11,6 @@ public sealed class GameContentTests
     [Fact]
     public void The_game_content_has_no_faults()
     {
-        _ = typeof(HatTrick.Game.Core.GM).Assembly; // the loader finds types in loaded assemblies
-        Assert.Empty(ContentCheck.Run(Repository.Content));
+        Assert.Empty(ContentCheck.Run(Repository.Content, GameContract.Instance));
     }
 }

@@ -10,13 +10,14 @@ public static class ContentCheck
 
     /// <summary>
     /// Loads the project, every scene and every prefab and asset file under <paramref name="contentRoot"/>
-    /// and returns every fault found; an empty list means the content is clean.
+    /// and returns every fault found; an empty list means the content is clean. A <paramref name="contract"/>
+    /// adds what the game's code needs from the scenes of the build and the templates.
     /// </summary>
     /// <remarks>
     /// Runs its own host (which ends any running one) and disposes it. Scenes are built but never
     /// created: no component's Awake or Start runs; constructors and <see cref="Asset.OnAfterRead"/> do.
     /// </remarks>
-    public static IReadOnlyList<ContentError> Run(string contentRoot)
+    public static IReadOnlyList<ContentError> Run(string contentRoot, IContentContract? contract = null)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
         var data = Directory.CreateTempSubdirectory("hattrick-check-");
@@ -35,7 +36,7 @@ public static class ContentCheck
                 host = new EngineHost(new HostOptions { DataDirectory = data.FullName });
                 library = ContentLibrary.OpenForCheck(contentRoot);
             }
-            using (host) return library.CheckEverything();
+            using (host) return library.CheckEverything(contract);
         }
         finally
         {

@@ -4,16 +4,17 @@ internal sealed partial class ContentLibrary
 {
     /// <summary>
     /// Reads every content file without running a frame: the project, each scene (built detached,
-    /// never created), every prefab and asset file anywhere under the folder. Returns all faults.
+    /// never created), every prefab and asset file anywhere under the folder; then, on what loaded
+    /// clean, the game's <paramref name="contract"/>. Returns all faults.
     /// </summary>
-    public List<ContentError> CheckEverything()
+    public List<ContentError> CheckEverything(IContentContract? contract = null)
     {
         var errors = new List<ContentError>(ProjectFile?.Load.Errors ?? []);
         var root = RequireRoot();
         var scenes = new HashSet<string>(StringComparer.Ordinal);
         foreach (var scene in ProjectFile?.Scenes ?? [])
         {
-            if (scenes.Add(scene)) Guarded(errors, scene, () => errors.AddRange(BuildScene(scene, out _).Errors));
+            if (scenes.Add(scene)) Guarded(errors, scene, () => CheckBuildScene(scene, contract, errors));
         }
         if (!Directory.Exists(root)) return errors;
 
@@ -33,7 +34,27 @@ internal sealed partial class ContentLibrary
         {
             errors.AddRange(load.Errors);
         }
+        if (contract is not null) CheckTemplates(contract, errors);
         return errors;
+    }
+
+    // A scene with faults of its own is incomplete, so the contract only judges one that loaded clean.
+    private void CheckBuildScene(string scene, IContentContract? contract, List<ContentError> errors)
+    {
+        var load = BuildScene(scene, out var roots);
+        errors.AddRange(load.Errors);
+        if (contract is null || HasFaults(load)) return;
+        errors.AddRange(contract.CheckScene(scene, roots).Select(m => new ContentError(scene, JsonPaths.Root, m)));
+    }
+
+    private void CheckTemplates(IContentContract contract, List<ContentError> errors)
+    {
+        foreach (var entry in _templates.Values.OrderBy(t => t.Load.File, StringComparer.Ordinal))
+        {
+            if (entry.Template is not { } template || HasFaults(entry.Load)) continue;
+            var file = entry.Load.File;
+            Guarded(errors, file, () => errors.AddRange(contract.CheckTemplate(file, template).Select(m => new ContentError(file, JsonPaths.Root, m))));
+        }
     }
 
     private void CheckFile(string file, HashSet<string> scenes, List<ContentError> errors)

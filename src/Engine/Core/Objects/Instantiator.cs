@@ -8,7 +8,7 @@ namespace HatTrick.Engine;
 /// </summary>
 internal static class Instantiator
 {
-    public static T Copy<T>(T template, Transform? parent, Vector3? position = null, Quaternion? rotation = null) where T : Object
+    public static T Copy<T>(T template, Transform? parent, Vector3? position = null, Quaternion? rotation = null, bool active = true) where T : Object
     {
         var host = EngineHost.Current;
         var sourceRoot = template switch
@@ -21,6 +21,7 @@ internal static class Instantiator
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copyRoot = CopyDetached(sourceRoot, map);
+        if (!active) copyRoot.SetActiveSelfWithoutCallbacks(false);
 
         // A copy under a template stays part of that template.
         if (parent is null)

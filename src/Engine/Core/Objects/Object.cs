@@ -31,6 +31,13 @@ public abstract class Object
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Object =>
         Instantiator.Copy(template, parent);
 
+    /// <summary>
+    /// Copies a template's tree under <paramref name="parent"/> switched off: none of the copy's
+    /// components is created or enabled until something switches it on.
+    /// </summary>
+    public static T InstantiateInactive<T>(T template, Transform? parent = null) where T : Object =>
+        Instantiator.Copy(template, parent, active: false);
+
     /// <summary>Copies a template and places the copy at a world position and rotation.</summary>
     public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         where T : Object => Instantiator.Copy(template, parent, position, rotation);
