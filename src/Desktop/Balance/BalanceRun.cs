@@ -120,9 +120,14 @@ internal static class BalanceRun
             var pilot = host.AddSystem(new AutopilotSystem { ForcedWeapon = play.Weapon, ForcedBullet = play.Bullet, Skill = skill });
             StoredSettings.SetInt("Level", play.Level);
             SceneManager.LoadScene(0);
+            using var lines = Log.Capture();
             while (pilot.Levels.Count == 0 && Time.GameTime < AutoplayRun.StallSeconds) host.Frame(FrameTime);
-            if (pilot.Levels.Count == 0 || host.ExceptionCount > 0) return null;
-            return BalanceOutcome.Of(pilot.Levels[0]);
+            if (pilot.Levels.Count > 0 && host.ExceptionCount == 0) return BalanceOutcome.Of(pilot.Levels[0]);
+            var why = pilot.Levels.Count == 0 ? $"did not end in {AutoplayRun.StallSeconds:0} s" : $"met {host.ExceptionCount} component exceptions";
+            Console.Error.WriteLine($"balance: play {play.Index} ({play.Skill}, level {play.Level}, pair {play.Weapon}/{play.Bullet}, seed {play.Seed}) {why}");
+            foreach (var line in lines.Lines.Where(l => l.Contains("#FF2300", StringComparison.Ordinal) || l.Contains("xception", StringComparison.Ordinal)).TakeLast(3))
+                Console.Error.WriteLine($"  {line}");
+            return null;
         }
         finally
         {

@@ -56,19 +56,19 @@ public static class AutopilotSteering
     /// <summary>
     /// Where the player wants to go, as a unit direction, or zero to hold: the nearest enemy when it is within
     /// reach of a fight but not yet well inside the weapon's range; nothing while it is; the finish when no enemy
-    /// is near, and the nearest enemy, however far, once the finish is reached.
+    /// is near, and the nearest enemy, however far, once the finish has been reached.
     /// </summary>
     public static Vector2 GoalDirection(SteeringSituation s)
     {
         var nearest = Nearest(s);
-        var toFinish = Vector2.Distance(s.Player, s.Finish);
+        if (Vector2.Distance(s.Player, s.Finish) < 1f) s.FinishReached = true;
         Vector2 target;
-        if (nearest is { } enemy && (Vector2.Distance(s.Player, enemy) <= s.Range * EngageRanges || toFinish < 1f))
+        if (nearest is { } enemy && (Vector2.Distance(s.Player, enemy) <= s.Range * EngageRanges || s.FinishReached))
         {
             if (Vector2.Distance(s.Player, enemy) <= s.Range * HoldFraction) return Vector2.Zero;
             target = enemy;
         }
-        else if (toFinish >= 1f)
+        else if (!s.FinishReached)
         {
             target = s.Finish;
         }

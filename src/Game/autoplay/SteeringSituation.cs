@@ -18,6 +18,9 @@ public sealed class SteeringSituation
     /// <summary>The finish line's point.</summary>
     public Vector2 Finish;
 
+    /// <summary>Set once the player has stood at the finish: from then on every enemy left is hunted, however far.</summary>
+    public bool FinishReached;
+
     /// <summary>The living enemies: centre and the reach of their strike.</summary>
     public readonly List<SteeringCircle> Enemies = [];
 
