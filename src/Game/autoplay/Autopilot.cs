@@ -259,12 +259,22 @@ public sealed class Autopilot : Behaviour
             s.Hazards.Clear();
             if (_sight.Seen(now) is { } seen)
             {
-                s.Enemies.AddRange(seen.Enemies);
+                Watch(seen.Enemies, s.Player);
                 s.Hazards.AddRange(seen.Hazards);
             }
             _heading = AutopilotSteering.Steer(s);
         }
         return Wobbled(_heading, now);
+    }
+
+    // The nearest enemies seen, as many as the skill keeps in mind.
+    private void Watch(List<SteeringCircle> seen, Vector2 player)
+    {
+        var enemies = _situation.Enemies;
+        enemies.AddRange(seen);
+        if (enemies.Count <= Skill.EnemiesWatched) return;
+        enemies.Sort((a, b) => Vector2.DistanceSquared(a.Centre, player).CompareTo(Vector2.DistanceSquared(b.Centre, player)));
+        enemies.RemoveRange(Skill.EnemiesWatched, enemies.Count - Skill.EnemiesWatched);
     }
 
     // A slow sway of two unrelated rhythms, so the drift never settles into a pattern the steering could cancel.
