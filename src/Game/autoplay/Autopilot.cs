@@ -41,6 +41,7 @@ public sealed class Autopilot : Behaviour
     // Whether each hazard on show is overlooked, decided when it comes into view and forgotten when it goes.
     private readonly Dictionary<Component, bool> _overlooked = [];
     private AutopilotSight _sight = new(0f);
+    private readonly StuckWatch _stuck = new();
     private Vector2 _heading;
     private float _decideAt;
     private float _wobblePhase;
@@ -264,7 +265,7 @@ public sealed class Autopilot : Behaviour
             }
             _heading = AutopilotSteering.Steer(s);
         }
-        return Wobbled(_heading, now);
+        return _stuck.Steer(Flat(player.Transform.Position), Wobbled(_heading, now), now);
     }
 
     // The nearest enemies seen, as many as the skill keeps in mind.

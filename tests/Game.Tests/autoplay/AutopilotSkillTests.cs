@@ -36,11 +36,11 @@ public sealed class AutopilotSkillTests
 
     public static TheoryData<string, float, bool> Rooms => new()
     {
-        // An enemy of reach 1.5 stands 3.3 m off, inside the expert's ring of 3.5 m and outside the novice's of 1.9 m.
+        // An enemy of reach 1.5: the expert keeps 3.5 m from it, the casual player 1.9 m, the novice only its reach.
         { "expert", 3.3f, true },
         { "casual", 3.3f, false },
-        { "novice", 3.3f, false },
-        { "casual", 2f, true },
+        { "casual", 1.7f, true },
+        { "novice", 1.7f, false },
     };
 
     [Theory]
@@ -63,5 +63,32 @@ public sealed class AutopilotSkillTests
         Assert.Same(AutopilotSkill.Casual, AutopilotSkill.Named("CASUAL"));
         Assert.Null(AutopilotSkill.Named("pro"));
         Assert.Equal(["novice", "casual", "expert"], AutopilotSkill.All.Select(s => s.Name));
+    }
+}
+
+public sealed class StuckWatchTests
+{
+    [Fact]
+    public void A_player_who_pushes_and_gets_nowhere_steps_aside_for_a_moment_then_tries_again()
+    {
+        var watch = new StuckWatch();
+        var push = new Vector2(0f, 1f);
+        var now = 0f;
+        for (; now < StuckWatch.Patience; now += 0.1f) Assert.Equal(push, watch.Steer(Vector2.Zero, push, now));
+
+        var aside = watch.Steer(Vector2.Zero, push, now);
+
+        Assert.True(Vector2.Dot(aside, push) <= 1e-4f, $"{aside}");
+        Assert.Equal(aside, watch.Steer(Vector2.Zero, push, now + StuckWatch.DetourSeconds * 0.9f));
+        Assert.Equal(push, watch.Steer(Vector2.Zero, push, now + StuckWatch.DetourSeconds + 0.1f));
+    }
+
+    [Fact]
+    public void A_player_who_moves_or_stands_is_left_alone()
+    {
+        var watch = new StuckWatch();
+        var push = new Vector2(1f, 0f);
+        for (var t = 0f; t < 5f; t += 0.1f) Assert.Equal(push, watch.Steer(new Vector2(t * 4f, 0f), push, t));
+        for (var t = 5f; t < 10f; t += 0.1f) Assert.Equal(Vector2.Zero, watch.Steer(new Vector2(20f, 0f), Vector2.Zero, t));
     }
 }
