@@ -13,7 +13,7 @@ namespace HatTrick.Game.Contract;
 /// <summary>What every level scene holds once: the level-wide parts the game's code finds by type.</summary>
 internal static class LevelRules
 {
-    public static readonly (Type Type, string Role)[] Singles =
+    private static readonly (Type Type, string Role)[] Singles =
     [
         (typeof(GM), "the level controller"),
         (typeof(GA), "the analytics service's level events"),

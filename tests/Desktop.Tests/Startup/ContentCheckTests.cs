@@ -23,6 +23,23 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void A_clean_scene_that_lacks_what_a_level_needs_fails_with_each_missing_part_named()
+    {
+        using var temp = new TempFolder();
+        var content = ContentFolder.Write(temp.File("content"),
+            ("project.json", """{ "scenes": ["Scenes/Bare.scene.json"] }"""),
+            ("Scenes/Bare.scene.json", """{ "objects": [{ "name": "Ground" }] }"""));
+
+        var (code, output, errors) = DesktopProcess.Run(["--check-content", "--content", content], window: false, Timeout);
+
+        Assert.True(code == 1, $"exit {code}\n{output}\n{errors}");
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("Scenes/Bare.scene.json: $: the level needs exactly one GM (the level controller); it has none", lines);
+        Assert.Contains("Scenes/Bare.scene.json: $: the level needs exactly one GA (the analytics service's level events); it has none", lines);
+        Assert.Contains("Scenes/Bare.scene.json: $: the level needs exactly one PoolMoney (the coin pool); it has none", lines);
+    }
+
+    [Fact]
     public void The_game_content_is_clean()
     {
         var (code, output, errors) = DesktopProcess.Run(["--check-content", "--content", Repository.Content], window: false, Timeout);
