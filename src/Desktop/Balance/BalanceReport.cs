@@ -65,19 +65,26 @@ internal sealed class BalanceReport
         return text.ToString();
     }
 
-    /// <summary>The curve as Markdown: win rate and mean win time per level and skill, then win rate per pair and skill.</summary>
+    /// <summary>
+    /// The curve as Markdown: win rate and mean win time per skill for each level of the first round and for each
+    /// later round as a whole, then win rate per pair and skill.
+    /// </summary>
     public string Table()
     {
         var text = new StringBuilder();
-        text.Append("| level | round |");
+        text.Append("| level |");
         foreach (var skill in Skills) text.Append(Inv, $" {skill} wins | {skill} mean win (s) |");
-        text.AppendLine().Append("|---|---|").AppendLine(string.Concat(Skills.Select(_ => "---|---|")));
+        text.AppendLine().Append("|---|").AppendLine(string.Concat(Skills.Select(_ => "---|---|")));
         for (var level = 1; level <= Levels; level++)
         {
-            text.Append(Inv, $"| {level} | {RoundOf(level)} |");
+            var round = RoundOf(level);
+            if (round > 1 && RoundOf(level - 1) == round) continue;
+            var last = level;
+            while (round > 1 && last < Levels && RoundOf(last + 1) == round) last++;
+            text.Append(round == 1 ? string.Create(Inv, $"| {level} |") : string.Create(Inv, $"| {level}-{last} (round {round}) |"));
             foreach (var skill in Skills)
             {
-                var group = Of(skill, p => p.Level == level);
+                var group = Of(skill, p => round == 1 ? p.Level == level : RoundOf(p.Level) == round);
                 text.Append(Inv, $" {WinRate(group):P0} | {Mean(group)} |");
             }
             text.AppendLine();

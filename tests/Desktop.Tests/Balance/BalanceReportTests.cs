@@ -55,6 +55,9 @@ public sealed class BalanceReportTests
         // With three scenes a round is two levels: the third level opens the second round.
         Assert.Contains("skill=casual level=3 runs=1 win_rate=1.00 mean_s=50.0 worst_s=50.0 hp_left=100 lost_to_blows=0 lost_to_rocks=0 lost_to_puddles=0 lost_to_barrels=0 round=2", lines);
         Assert.Contains("skill=casual round=1 levels=1-2 runs=4 win_rate=0.25 mean_s=20.0", lines);
+        var table = new BalanceReport(plan, outcomes, TwoByTwo).Table().Split('\n');
+        Assert.Contains("| 2 | 0 % | - |", table);
+        Assert.Contains("| 3-3 (round 2) | 100 % | 50.0 |", table);
         Assert.Contains("skill=casual weapon=Shotgun bullet=Simple runs=1 win_rate=0.00 mean_s=-", lines);
         Assert.Contains("skill=casual weapon=Rifle bullet=Simple runs=2 win_rate=1.00 mean_s=35.0", lines);
     }

@@ -23,6 +23,6 @@ public sealed class BalanceRunTests
             Assert.Single(lines, l => l.StartsWith($"skill={skill} weapon=Rifle bullet=Simple runs=1 ", StringComparison.Ordinal));
         }
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(plot)[..4]);
-        Assert.StartsWith("| level | round | novice wins |", File.ReadAllText(Path.ChangeExtension(plot, ".md")));
+        Assert.StartsWith("| level | novice wins |", File.ReadAllText(Path.ChangeExtension(plot, ".md")));
     }
 }
