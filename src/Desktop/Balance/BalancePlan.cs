@@ -9,7 +9,8 @@ internal static class BalancePlan
     /// <summary>
     /// <paramref name="runs"/> plays of each level for each skill. The pairs follow one another through the runs and
     /// on across the levels, so each pair is played as often as any other, give or take one, at every level and
-    /// over the run; run r of every level has seed <paramref name="seed"/> + r.
+    /// over the run. Each play of a skill has a seed of its own, counted on from <paramref name="seed"/>: past the last
+    /// level the scene is drawn at random, and the same seed would draw the same scene at every level.
     /// </summary>
     public static IReadOnlyList<BalancePlay> Make(IReadOnlyList<string> skills, int levels, int runs, int weapons, int bullets, int seed)
     {
@@ -22,7 +23,7 @@ internal static class BalancePlan
                 for (var run = 0; run < runs; run++)
                 {
                     var pair = ((level - 1) * runs + run) % pairs;
-                    plays.Add(new BalancePlay(plays.Count, skill, level, pair / bullets, pair % bullets, seed + run));
+                    plays.Add(new BalancePlay(plays.Count, skill, level, pair / bullets, pair % bullets, seed + (level - 1) * runs + run));
                 }
             }
         }

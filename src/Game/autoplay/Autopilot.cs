@@ -283,9 +283,7 @@ public sealed class Autopilot : Behaviour
     {
         if (Skill.WobbleDegrees <= 0f || heading == Vector2.Zero) return heading;
         var sway = 0.6f * MathF.Sin(1.7f * now + _wobblePhase) + 0.4f * MathF.Sin(4.3f * now + 2f * _wobblePhase);
-        var angle = sway * Skill.WobbleDegrees * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(angle);
-        return new Vector2(heading.X * cos - heading.Y * sin, heading.X * sin + heading.Y * cos);
+        return AutopilotSteering.Turned(heading, sway * Skill.WobbleDegrees * MathF.PI / 180f);
     }
 
     private void Take(AutopilotSight.Glimpse glimpse, Data data)

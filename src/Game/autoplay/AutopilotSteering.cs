@@ -80,6 +80,13 @@ public static class AutopilotSteering
         return direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.Zero;
     }
 
+    /// <summary><paramref name="v"/> turned by <paramref name="radians"/>, counter-clockwise.</summary>
+    public static Vector2 Turned(Vector2 v, float radians)
+    {
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
     private static Vector2? Nearest(SteeringSituation s)
     {
         Vector2? nearest = null;

@@ -37,8 +37,7 @@ public sealed class StuckWatch
         // Square to the stuck heading, then a little further back, alternating sides.
         _detours++;
         var angle = (_detours % 2 == 0 ? 1f : -1f) * (MathF.PI / 2f + MathF.PI / 8f * ((_detours - 1) / 2 % 3));
-        var (sin, cos) = MathF.SinCos(angle);
-        _detour = new Vector2(stick.X * cos - stick.Y * sin, stick.X * sin + stick.Y * cos);
+        _detour = AutopilotSteering.Turned(stick, angle);
         _detourUntil = now + DetourSeconds;
         _since = now + DetourSeconds;
         return _detour;

@@ -21,7 +21,8 @@ public sealed class BalanceReportTests
         Assert.InRange(counts.Max() - counts.Min(), 0, 1);
         Assert.Equal([(0, 0), (0, 1), (1, 0)], casual.Where(p => p.Level == 1).Select(p => (p.Weapon, p.Bullet)));
         Assert.Equal([(1, 1), (0, 0), (0, 1)], casual.Where(p => p.Level == 2).Select(p => (p.Weapon, p.Bullet)));
-        Assert.Equal([10, 11, 12], casual.Where(p => p.Level == 3).Select(p => p.Seed));
+        Assert.Equal([16, 17, 18], casual.Where(p => p.Level == 3).Select(p => p.Seed));
+        Assert.Equal(casual.Select(p => p.Seed), plan.Where(p => p.Skill == "expert").Select(p => p.Seed));
     }
 
     [Fact]
