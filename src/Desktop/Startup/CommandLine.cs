@@ -1,4 +1,5 @@
 using System.Globalization;
+using HatTrick.Game.Autoplay;
 
 namespace HatTrick.Desktop.Startup;
 
@@ -20,8 +21,14 @@ internal static class CommandLine
           --autoplay         let the autopilot play (with a window or --headless)
           --levels N         with --autoplay: play N levels, print one line each and a summary, then exit
           --weapon NAME      with --autoplay: always pick this weapon (rifle, shotgun or machinegun)
-          --balance          with --headless --autoplay: every weapon with every bullet kind over levels 1 to 6
-                             (or --levels N); prints win rate, mean level time and damage per pair
+          --skill S          with --autoplay: how well the autopilot plays, novice, casual or expert (the
+                             default); a balance run takes a list (novice,casual) and plays every skill without it
+          --balance          with --headless --autoplay: plays each level of 1 to 12 (or --levels N) from a fresh
+                             save, weapons and bullet kinds spread evenly over the runs; prints a line per level
+                             and per weapon and bullet pair, and draws the win rate per level
+          --runs N           with --balance: plays per level and skill (default 15, each pair once)
+          --jobs N           with --balance: processes that share the plays (default 1)
+          --plot FILE        with --balance: the curve's PNG (default balance-curve.png), its table beside it (.md)
           --record FILE      write a replay of the run to FILE at exit
           --replay FILE      play the replay in FILE (in the window or --headless), printing
                              frame=F hash=H every 60 frames
@@ -93,6 +100,37 @@ internal static class CommandLine
                 case "--balance":
                     options = options with { Balance = true };
                     break;
+                case "--skill":
+                    if (Value() is not { } skills) return Missing(flag, out error);
+                    var names = skills.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    var unknown = names.FirstOrDefault(n => AutopilotSkill.Named(n) is null);
+                    if (names.Length == 0 || unknown is not null)
+                    {
+                        error = $"--skill takes novice, casual or expert, not '{unknown ?? skills}'.";
+                        return false;
+                    }
+                    options = options with { Skills = names.Select(n => n.ToLowerInvariant()).Distinct().ToArray() };
+                    break;
+                case "--runs":
+                    if (!TryInt(flag, Value(), 1, out var runs, out error)) return false;
+                    options = options with { Runs = runs };
+                    break;
+                case "--jobs":
+                    if (!TryInt(flag, Value(), 1, out var jobs, out error)) return false;
+                    options = options with { Jobs = jobs };
+                    break;
+                case "--plot":
+                    if (Value() is not { } plot) return Missing(flag, out error);
+                    options = options with { PlotPath = plot };
+                    break;
+                case "--worker":
+                    if (Value() is not { } share || !TryShare(share, out var worker))
+                    {
+                        error = "--worker needs K/N, a share of the balance run's plays.";
+                        return false;
+                    }
+                    options = options with { Worker = worker };
+                    break;
                 case "--bench-crowd":
                     if (!TryInt(flag, Value(), 0, out var crowd, out error)) return false;
                     options = options with { BenchCrowd = crowd };
@@ -151,6 +189,33 @@ internal static class CommandLine
             error = "--balance is an autopilot run without a window; it needs --headless --autoplay.";
             return false;
         }
+        if (options.Skills is not null && !options.Autoplay)
+        {
+            error = "--skill sets how the autopilot plays; it needs --autoplay.";
+            return false;
+        }
+        if (options.Skills is { Count: > 1 } && !options.Balance)
+        {
+            error = "--skill takes one skill, except in a balance run.";
+            return false;
+        }
+        if (!options.Balance && (options.Runs is not null || options.Jobs is not null || options.PlotPath is not null || options.Worker is not null))
+        {
+            error = "--runs, --jobs, --plot and --worker shape a balance run; they need --balance.";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryShare(string text, out (int Index, int Count) share)
+    {
+        share = default;
+        var parts = text.Split('/');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
+            || count < 1 || index >= count) return false;
+        share = (index, count);
         return true;
     }
 

@@ -26,7 +26,7 @@ internal static class GameStartup
             host = new EngineHost(Options(options, null, dataDirectory, devices));
         }
         host.AddSystem(new SceneLoadLog());
-        if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon });
+        if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon, Skill = Skill(options) });
         // The publisher's level events have one client per run, made before any scene loads.
         HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;
@@ -51,6 +51,11 @@ internal static class GameStartup
             Log.Write("<color=#FF2300>The project lists no scenes: there is nothing to play.</color>");
         }
     }
+
+    /// <summary>The one skill a plain autoplay run asks for; expert unless said.</summary>
+    private static HatTrick.Game.Autoplay.AutopilotSkill Skill(LaunchOptions options) =>
+        options.Skills is [var name, ..] ? HatTrick.Game.Autoplay.AutopilotSkill.Named(name) ?? HatTrick.Game.Autoplay.AutopilotSkill.Expert
+            : HatTrick.Game.Autoplay.AutopilotSkill.Expert;
 
     private static HostOptions Options(LaunchOptions options, string? contentRoot, string dataDirectory, DeviceSet? devices) => new()
     {

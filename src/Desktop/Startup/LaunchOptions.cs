@@ -30,6 +30,21 @@ internal sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/> and <see cref="Headless"/>: every weapon with every bullet kind over the first levels, as a table.</summary>
     public bool Balance { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the autopilot's skills by name (one for a plain run; the balance run plays each). Null: expert, or every skill in a balance run.</summary>
+    public IReadOnlyList<string>? Skills { get; init; }
+
+    /// <summary>With <see cref="Balance"/>: how many times each level is played per skill.</summary>
+    public int? Runs { get; init; }
+
+    /// <summary>With <see cref="Balance"/>: how many processes share the plays.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>With <see cref="Balance"/>: where the curve's picture goes (its table beside it, as Markdown).</summary>
+    public string? PlotPath { get; init; }
+
+    /// <summary>With <see cref="Balance"/>: this process plays only every <c>Count</c>-th play from <c>Index</c> and prints each outcome.</summary>
+    public (int Index, int Count)? Worker { get; init; }
+
     /// <summary>With the window: the autopilot plays while the README's pictures are saved into this folder.</summary>
     public string? ScreenshotFolder { get; init; }
 

@@ -14,8 +14,8 @@ namespace HatTrick.Game.Autoplay;
 
 /// <summary>
 /// Plays a level as a player would: presses start, stops each needle after a random pause, steers the joystick
-/// through the fight (<see cref="AutopilotSteering"/>) and presses the end screen's button. Added to each scene by
-/// <see cref="AutopilotSystem"/>, never by content.
+/// through the fight (<see cref="AutopilotSteering"/>) and presses the end screen's button, with the limits of its
+/// <see cref="Skill"/>. Added to each scene by <see cref="AutopilotSystem"/>, never by content.
 /// </summary>
 [HatTrick.Engine.Replay.OutsideGameState]
 public sealed class Autopilot : Behaviour
@@ -39,7 +39,18 @@ public sealed class Autopilot : Behaviour
     /// <summary>The bullet kind to take by catalogue position, or −1 to stop the needle after a random pause.</summary>
     public int forcedBullet = -1;
 
+    /// <summary>How well it plays; set before its first frame.</summary>
+    public AutopilotSkill Skill { get; set; } = AutopilotSkill.Expert;
+
     private readonly SteeringSituation _situation = new();
+    // Whether each hazard on show is overlooked, decided when it comes into view and forgotten when it goes.
+    private readonly Dictionary<Component, bool> _overlooked = [];
+    private AutopilotSight _sight = new(0f);
+    private readonly StuckWatch _stuck = new();
+    private Vector2 _heading;
+    private float _decideAt;
+    private float _wobblePhase;
+    private HurtTally _hurt;
     private readonly List<Vector3> _corners = [];
     private readonly List<SteeringCircle> _hazardsSeen = [];
     // Filled again at every scan, so the lookups allocate nothing once grown.
@@ -62,6 +73,7 @@ public sealed class Autopilot : Behaviour
     private bool _playing;
     private bool _reported;
     private Vector2 _pathGoal = new(float.NaN);
+    private Vector2 _pathFrom = new(float.NaN);
     private float _replanAt;
     private float _scanAt;
     private Vector2? _thumbAt;
@@ -91,6 +103,9 @@ public sealed class Autopilot : Behaviour
     // The screens are there from the scene's start; looking them up once spares a search of the scene every frame.
     protected override void Start()
     {
+        _situation.Skill = Skill;
+        _sight = new AutopilotSight(Skill.ReactionSeconds);
+        if (Skill.WobbleDegrees > 0f) _wobblePhase = Hand.Range(0f, MathF.Tau);
         if (GameObject.Scene is not { } scene) return;
         _start = scene.Find<MainView>()?.GetComponentInChildren<Button>(true);
         _choice = scene.Find<ChoseView>();
@@ -133,6 +148,7 @@ public sealed class Autopilot : Behaviour
     {
         _goAt = Time.GameTime;
         _level = Data?.Level.Value ?? 0;
+        if (Data?.PlayerModel.Value?.Presenter is { } player) player.Hurt += Count;
         // The character may move one second after GO; steering before that only pushes the stick.
         _playing = true;
     }
@@ -225,47 +241,113 @@ public sealed class Autopilot : Behaviour
         var seconds = _goAt < 0f ? 0f : (_stopAt < 0f ? Time.GameTime : _stopAt) - _goAt;
         var weapon = data.WeaponManager.Value.SelectedWeapon is { } w ? WeaponManager.ModelOf(w)?.weaponName ?? "" : "";
         var bullet = data.BulletManager.Value.SelectedBullet is { } b ? BulletManager.ModelOf(b)?.bulletName ?? "" : "";
-        var level = new AutoplayLevel(_level, GameObject.Scene?.BuildIndex ?? -1, weapon, bullet, won, seconds, _money);
+        var level = new AutoplayLevel(_level, GameObject.Scene?.BuildIndex ?? -1, weapon, bullet, won, seconds, _money)
+        {
+            HpLeft = Math.Max(0, data.PlayerModel.Value?.HP.Value ?? 0),
+            Hurt = _hurt,
+        };
         EngineHost.Current.GetSystem<AutopilotSystem>()?.Report(level);
     }
 
+    private void Count(int damage, Object? source)
+    {
+        _hurt = source switch
+        {
+            EnemyPresenter => _hurt with { Blows = _hurt.Blows + damage },
+            Rock => _hurt with { Rocks = _hurt.Rocks + damage },
+            PoolPoisonDebuff => _hurt with { Puddles = _hurt.Puddles + damage },
+            Barrel => _hurt with { Barrels = _hurt.Barrels + damage },
+            _ => _hurt,
+        };
+    }
+
+    // What the eyes take in goes on every frame; the thumb chooses a heading only as often as the skill allows and
+    // holds it, wobbling, in between.
     private Vector2 Steer()
     {
         if (Data is not { } data || data.PlayerModel.Value is not { } player || player.IsDestroyed) return Vector2.Zero;
-        var s = _situation;
-        s.Player = Flat(player.Transform.Position);
-        s.Range = player.distanceCollider is { } range ? range.Radius * MathF.Max(range.Transform.LossyScale.X, range.Transform.LossyScale.Z) : s.Range;
-        s.Finish = Flat(data.FinishPosition);
-        s.Enemies.Clear();
+        var now = Time.GameTime;
+        if (_sight.Look(now) is { } glimpse) Take(glimpse, data);
+        if (now >= _decideAt)
+        {
+            _decideAt = now + Skill.DecisionSeconds;
+            var s = _situation;
+            s.Player = Flat(player.Transform.Position);
+            s.Range = player.distanceCollider is { } range ? range.Radius * MathF.Max(range.Transform.LossyScale.X, range.Transform.LossyScale.Z) : s.Range;
+            s.Finish = Flat(data.FinishPosition);
+            s.Enemies.Clear();
+            s.Hazards.Clear();
+            if (_sight.Seen(now) is { } seen)
+            {
+                Watch(seen.Enemies, s.Player);
+                s.Hazards.AddRange(seen.Hazards);
+            }
+            _heading = AutopilotSteering.Steer(s);
+        }
+        return _stuck.Steer(Flat(player.Transform.Position), Wobbled(_heading, now), now);
+    }
+
+    // The nearest enemies seen, as many as the skill keeps in mind.
+    private void Watch(List<SteeringCircle> seen, Vector2 player)
+    {
+        var enemies = _situation.Enemies;
+        enemies.AddRange(seen);
+        if (enemies.Count <= Skill.EnemiesWatched) return;
+        enemies.Sort((a, b) => Vector2.DistanceSquared(a.Centre, player).CompareTo(Vector2.DistanceSquared(b.Centre, player)));
+        enemies.RemoveRange(Skill.EnemiesWatched, enemies.Count - Skill.EnemiesWatched);
+    }
+
+    // A slow sway of two unrelated rhythms, so the drift never settles into a pattern the steering could cancel.
+    private Vector2 Wobbled(Vector2 heading, float now)
+    {
+        if (Skill.WobbleDegrees <= 0f || heading == Vector2.Zero) return heading;
+        var sway = 0.6f * MathF.Sin(1.7f * now + _wobblePhase) + 0.4f * MathF.Sin(4.3f * now + 2f * _wobblePhase);
+        return AutopilotSteering.Turned(heading, sway * Skill.WobbleDegrees * MathF.PI / 180f);
+    }
+
+    private void Take(AutopilotSight.Glimpse glimpse, Data data)
+    {
         foreach (var enemy in data.AmountEnemy)
         {
             if (enemy.IsDestroyed || enemy.Model is { isDie: true }) continue;
-            s.Enemies.Add(new SteeringCircle(Flat(enemy.Transform.Position), enemy.Model?.distanceAttack ?? 1.5f));
+            glimpse.Enemies.Add(new SteeringCircle(Flat(enemy.Transform.Position), enemy.Model?.distanceAttack ?? 1.5f));
         }
         ScanHazards();
-        return AutopilotSteering.Steer(s);
+        glimpse.Hazards.AddRange(_hazardsSeen);
     }
 
     // Rocks and puddles come and go with their effects; a scan a few times a second is enough to step aside.
     private void ScanHazards()
     {
-        if (Time.GameTime >= _scanAt)
+        if (Time.GameTime < _scanAt) return;
+        _scanAt = Time.GameTime + HazardScanSeconds;
+        _hazardsSeen.Clear();
+        var scene = GameObject.Scene!;
+        scene.FindAll(_rocks);
+        foreach (var rock in _rocks) AddFootprint(rock);
+        scene.FindAll(_puddles);
+        foreach (var puddle in _puddles) AddFootprint(puddle);
+    }
+
+    // A hazard the pilot overlooks stays overlooked while it lies there; its next showing is a new chance to see it.
+    private bool Overlooked(Component hazard)
+    {
+        if (!hazard.GameObject.ActiveInHierarchy)
         {
-            _scanAt = Time.GameTime + HazardScanSeconds;
-            _hazardsSeen.Clear();
-            var scene = GameObject.Scene!;
-            scene.FindAll(_rocks);
-            foreach (var rock in _rocks) AddFootprint(rock);
-            scene.FindAll(_puddles);
-            foreach (var puddle in _puddles) AddFootprint(puddle);
+            _overlooked.Remove(hazard);
+            return true;
         }
-        _situation.Hazards.Clear();
-        _situation.Hazards.AddRange(_hazardsSeen);
+        if (!_overlooked.TryGetValue(hazard, out var missed))
+        {
+            missed = Skill.HazardMissChance > 0f && Hand.Range(0f, 1f) < Skill.HazardMissChance;
+            _overlooked[hazard] = missed;
+        }
+        return missed;
     }
 
     private void AddFootprint(Component hazard)
     {
-        if (!hazard.GameObject.ActiveInHierarchy) return;
+        if (Overlooked(hazard)) return;
         var scale = hazard.Transform.LossyScale;
         var spread = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var footprint = hazard.GetComponent<Collider>() switch
@@ -281,14 +363,17 @@ public sealed class Autopilot : Behaviour
 
     private static bool IsWalkable(Vector2 at) => NavMesh.Active is not { } mesh || mesh.IsWalkable(new Vector3(at.X, 0f, at.Y));
 
-    // The first bend of a walkable path to the goal, planned again a few times a second or when the goal moves.
+    // The first bend of a walkable path to the goal, planned again a few times a second, when the goal moves, or
+    // when the player has walked off the path's start (its first corner would then lie behind).
     private Vector2 Toward(Vector2 from, Vector2 goal)
     {
         if (NavMesh.Active is not { } mesh) return goal - from;
-        if (Time.GameTime >= _replanAt || Vector2.DistanceSquared(goal, _pathGoal) > 1f || _corners.Count == 0)
+        if (Time.GameTime >= _replanAt || Vector2.DistanceSquared(goal, _pathGoal) > 1f || Vector2.DistanceSquared(from, _pathFrom) > 0.16f
+            || _corners.Count == 0)
         {
             _replanAt = Time.GameTime + ReplanSeconds;
             _pathGoal = goal;
+            _pathFrom = from;
             mesh.CalculatePath(new Vector3(from.X, 0f, from.Y), new Vector3(goal.X, 0f, goal.Y), _corners);
         }
         foreach (var corner in _corners)

@@ -8,7 +8,8 @@ namespace HatTrick.Game.Autoplay;
 /// </summary>
 /// <remarks>
 /// Each frame weighs a few headings a short step ahead (and standing still): how well each follows the goal,
-/// how near it ends to an enemy's reach, how deep inside a hazard; the best one is the stick.
+/// how near it ends to an enemy's reach (with the skill's margin and keenness), how deep inside a hazard; the best
+/// one is the stick.
 /// </remarks>
 public static class AutopilotSteering
 {
@@ -17,9 +18,6 @@ public static class AutopilotSteering
 
     /// <summary>How far ahead a heading is judged, metres.</summary>
     public const float Lookahead = 1.5f;
-
-    /// <summary>How far beyond an enemy's reach the player keeps, metres.</summary>
-    public const float SafeMargin = 2f;
 
     /// <summary>How far around a hazard the player keeps, metres: the player's own width and a little more.</summary>
     public const float HazardMargin = 0.8f;
@@ -30,7 +28,6 @@ public static class AutopilotSteering
     /// <summary>The fraction of the range at which the player stops closing in.</summary>
     public const float HoldFraction = 0.75f;
 
-    private const float EnemyWeight = 4f;
     private const float HazardWeight = 20f;
 
     /// <summary>The joystick's axes (x right, y forward), length 0 or 1.</summary>
@@ -59,19 +56,19 @@ public static class AutopilotSteering
     /// <summary>
     /// Where the player wants to go, as a unit direction, or zero to hold: the nearest enemy when it is within
     /// reach of a fight but not yet well inside the weapon's range; nothing while it is; the finish when no enemy
-    /// is near, and the nearest enemy, however far, once the finish is reached.
+    /// is near, and the nearest enemy, however far, once the finish has been reached.
     /// </summary>
     public static Vector2 GoalDirection(SteeringSituation s)
     {
         var nearest = Nearest(s);
-        var toFinish = Vector2.Distance(s.Player, s.Finish);
+        if (Vector2.Distance(s.Player, s.Finish) < 1f) s.FinishReached = true;
         Vector2 target;
-        if (nearest is { } enemy && (Vector2.Distance(s.Player, enemy) <= s.Range * EngageRanges || toFinish < 1f))
+        if (nearest is { } enemy && (Vector2.Distance(s.Player, enemy) <= s.Range * EngageRanges || s.FinishReached))
         {
             if (Vector2.Distance(s.Player, enemy) <= s.Range * HoldFraction) return Vector2.Zero;
             target = enemy;
         }
-        else if (toFinish >= 1f)
+        else if (!s.FinishReached)
         {
             target = s.Finish;
         }
@@ -81,6 +78,13 @@ public static class AutopilotSteering
         }
         var direction = s.Toward is { } toward ? toward(s.Player, target) : target - s.Player;
         return direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.Zero;
+    }
+
+    /// <summary><paramref name="v"/> turned by <paramref name="radians"/>, counter-clockwise.</summary>
+    public static Vector2 Turned(Vector2 v, float radians)
+    {
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 
     private static Vector2? Nearest(SteeringSituation s)
@@ -105,9 +109,9 @@ public static class AutopilotSteering
         var score = alongGoal;
         foreach (var enemy in s.Enemies)
         {
-            var keep = enemy.Radius + SafeMargin;
+            var keep = enemy.Radius + s.Skill.SafeMargin;
             var inside = keep - Vector2.Distance(at, enemy.Centre);
-            if (inside > 0f) score -= EnemyWeight * inside / keep;
+            if (inside > 0f) score -= s.Skill.EnemyWeight * inside / keep;
         }
         foreach (var hazard in s.Hazards)
         {

@@ -17,6 +17,9 @@ public sealed class AutopilotSystem : EngineSystem
     /// <summary>A bullet kind to take in every level, by its position in the catalogue; null lets the needle's stop decide.</summary>
     public int? ForcedBullet { get; init; }
 
+    /// <summary>How well the autopilot plays.</summary>
+    public AutopilotSkill Skill { get; init; } = AutopilotSkill.Expert;
+
     /// <summary>The levels played so far, in order.</summary>
     public IReadOnlyList<AutoplayLevel> Levels => _levels;
 
@@ -35,5 +38,6 @@ public sealed class AutopilotSystem : EngineSystem
         pilot.forcedWeapon = ForcedWeapon ?? -1;
         pilot.forcedBullet = ForcedBullet ?? -1;
         pilot.Hand = _hand ??= new RandomStream(Host.Options.Seed);
+        pilot.Skill = Skill;
     }
 }

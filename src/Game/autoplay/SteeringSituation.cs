@@ -9,11 +9,17 @@ public sealed class SteeringSituation
     /// <summary>Where the player stands.</summary>
     public Vector2 Player;
 
+    /// <summary>How much room the player keeps from enemies and how keenly.</summary>
+    public AutopilotSkill Skill = AutopilotSkill.Expert;
+
     /// <summary>How far the weapon reaches.</summary>
     public float Range = 8f;
 
     /// <summary>The finish line's point.</summary>
     public Vector2 Finish;
+
+    /// <summary>Set once the player has stood at the finish: from then on every enemy left is hunted, however far.</summary>
+    public bool FinishReached;
 
     /// <summary>The living enemies: centre and the reach of their strike.</summary>
     public readonly List<SteeringCircle> Enemies = [];

@@ -29,6 +29,7 @@ public sealed class Data : Asset
     public const int MaxLevel = int.MaxValue - 1;
 
     [SerializeField] private DebuffManager _debuffManager = new();
+    [SerializeField] private RoundGrowth _roundGrowth = new();
 
     /// <summary>Whether the stored level's scene has been loaded in this run.</summary>
     public bool firstTime;
@@ -42,6 +43,12 @@ public sealed class Data : Asset
 
     /// <summary>The chooser of the level's hit and lingering effects.</summary>
     public DebuffManager DebuffManager => _debuffManager;
+
+    /// <summary>How much harder the rounds past the first are.</summary>
+    public RoundGrowth RoundGrowth => _roundGrowth;
+
+    /// <summary>The round of the current level number in this build, from 1.</summary>
+    public int Round => RoundGrowth.RoundOf(Level.Value, HatTrick.Engine.SceneManager.SceneCountInBuildSettings);
 
     /// <summary>Outcome of the current level, true when won; keeps the last value written.</summary>
     public bool IsWin { get; set; }

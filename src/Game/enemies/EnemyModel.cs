@@ -101,4 +101,17 @@ public sealed class EnemyModel : Behaviour, HatTrick.Engine.Replay.IHashedState
 
     /// <summary>A replay's hash holds the enemy's hit points.</summary>
     public void AddState(HatTrick.Engine.Replay.StateHasher hasher) => hasher.Add(HP);
+
+    // Past the first round enemies grow by the record's designer values; the level number they read is loaded as
+    // the scene is created, before any set-up.
+    protected override void Start()
+    {
+        if (DataController?.Data is not { Round: > 1 and var round } data) return;
+        var growth = data.RoundGrowth;
+        MaxHP = (int)(_hp * growth.HitPoints(round));
+        HP = MaxHP;
+        _speed *= growth.Speed(round);
+        damage = (int)(damage * growth.Damage(round));
+        if (agent is not null) agent.Speed = _speed * _addedSpeed;
+    }
 }

@@ -79,7 +79,7 @@ public sealed class EnemyPresenter : Behaviour
     internal void Attack()
     {
         if (_model?.player is not { } player) return;
-        if (Distance(player.Transform) < _model.distanceAttack) player.Presenter?.SetDamage(_model.damage);
+        if (Distance(player.Transform) < _model.distanceAttack) player.Presenter?.SetDamage(_model.damage, this);
     }
 
     private void StopGame()

@@ -42,7 +42,7 @@ public sealed class Rock : Behaviour
             _damageEffect.Transform.Position = (_playerModel.pointForDebuff ?? _playerModel.Transform).Position;
             _damageEffect.SetActive(true);
         }
-        _playerModel.Presenter?.SetDamage(_damage);
+        _playerModel.Presenter?.SetDamage(_damage, this);
         SetLive(false);
     }
 

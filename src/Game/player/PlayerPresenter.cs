@@ -75,11 +75,18 @@ public sealed partial class PlayerPresenter : Behaviour
         }
     }
 
-    /// <summary>Takes <paramref name="damage"/> hit points; at zero or below the player dies and the level stops.</summary>
-    public void SetDamage(int damage)
+    /// <summary>Raised at each hurt with the damage and what dealt it: the striking enemy, the rock or the puddle.</summary>
+    public event Action<int, Object?>? Hurt;
+
+    /// <summary>
+    /// Takes <paramref name="damage"/> hit points dealt by <paramref name="source"/>; at zero or below the player dies
+    /// and the level stops.
+    /// </summary>
+    public void SetDamage(int damage, Object? source = null)
     {
         if (_model is not { } model || model.IsDie) return;
         model.HP.Value -= damage;
+        Hurt?.Invoke(damage, source);
         _hurtFlash?.Flash();
         if (model.HP.Value <= 0)
         {

@@ -39,7 +39,7 @@ public sealed class PoolPoisonDebuff : Behaviour
         if (!(_tmpTime > _cooldown)) return;
         _tmpTime = 0f;
         for (var i = 0; i < _enemies.Count; i++) _enemies[i].SetDamage(_damage, EnemySlowSpeed);
-        if (_player is not null && _canDamagePlayer) _player.SetDamage(_damage);
+        if (_player is not null && _canDamagePlayer) _player.SetDamage(_damage, this);
     }
 
     protected override void OnDisable() => _canDamagePlayer = false;

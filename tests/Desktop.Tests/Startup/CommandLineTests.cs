@@ -16,6 +16,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_balance_run_reads_its_skills_runs_jobs_and_picture()
+    {
+        string[] args = ["--headless", "--autoplay", "--balance", "--skill", "Casual, expert", "--runs", "20", "--jobs", "3", "--plot", "c.png", "--worker", "1/3"];
+
+        Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
+
+        Assert.Equal(["casual", "expert"], o.Skills);
+        Assert.Equal((20, 3, "c.png", (1, 3)), (o.Runs, o.Jobs, o.PlotPath, o.Worker));
+    }
+
+    [Fact]
     public void No_flags_is_the_game()
     {
         Assert.True(CommandLine.TryParse([], out var o, out _));
@@ -35,6 +46,11 @@ public sealed class CommandLineTests
     [InlineData("--autoplay --weapon 2", "--weapon needs rifle, shotgun or machinegun, not '2'.")]
     [InlineData("--weapon rifle", "--weapon picks the autopilot's weapon; it needs --autoplay, and --balance plays them all.")]
     [InlineData("--autoplay --balance", "--balance is an autopilot run without a window; it needs --headless --autoplay.")]
+    [InlineData("--autoplay --skill pro", "--skill takes novice, casual or expert, not 'pro'.")]
+    [InlineData("--headless --skill casual", "--skill sets how the autopilot plays; it needs --autoplay.")]
+    [InlineData("--autoplay --skill casual,expert", "--skill takes one skill, except in a balance run.")]
+    [InlineData("--headless --autoplay --runs 5", "--runs, --jobs, --plot and --worker shape a balance run; they need --balance.")]
+    [InlineData("--headless --autoplay --balance --worker 3/3", "--worker needs K/N, a share of the balance run's plays.")]
     public void A_bad_flag_says_what_is_wrong(string args, string expected)
     {
         Assert.False(CommandLine.TryParse(args.Split(' '), out _, out var error));

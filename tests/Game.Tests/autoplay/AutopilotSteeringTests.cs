@@ -38,6 +38,9 @@ public sealed class AutopilotSteeringTests
         s.Player = s.Finish;
 
         Assert.True(Vector2.Distance(new Vector2(1f, 0f), AutopilotSteering.GoalDirection(s)) < 1e-4f);
+        // A step off the finish on the way there does not turn the player back to it.
+        s.Player = s.Finish + new Vector2(3f, 0f);
+        Assert.True(Vector2.Distance(new Vector2(1f, 0f), AutopilotSteering.GoalDirection(s)) < 1e-4f);
     }
 
     [Fact]

@@ -47,6 +47,26 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_levels_report_tells_the_hit_points_left_and_what_took_the_others()
+    {
+        using var rig = AutoplayRig.Start();
+        var struck = false;
+
+        // One enemy's blow lands as soon as the player may move, wherever that enemy stands.
+        var level = Assert.Single(rig.Play(eachFrame: () =>
+        {
+            if (struck || Shared.PlayerModel.Value is not { } player || !player.canvas!.ActiveSelf) return;
+            struck = true;
+            player.Presenter!.SetDamage(12, Shared.AmountEnemy[0]);
+        }));
+
+        var hurt = level.Hurt;
+        Assert.True(hurt.Blows >= 12, $"{hurt}");
+        Assert.Equal(0, hurt.Barrels);
+        Assert.Equal(level.Won ? 100 - (hurt.Blows + hurt.Rocks + hurt.Puddles) : 0, level.HpLeft);
+    }
+
+    [Fact]
     public void A_new_run_on_the_same_data_continues_where_the_last_one_left()
     {
         string data;

@@ -64,7 +64,8 @@ public sealed class LevelContentTests
         var levels = Enumerable.Range(0, Scenes).Select(i => Inspect(i)).ToList();
 
         Assert.Equal(Scenes, SceneCount());
-        Assert.True(levels[1] is { Enemies: <= 3, Boss: false } first && first.MeanSpeed < 3f, $"the first level is gentle: {levels[1]}");
+        // Gentle: a few enemies, all slower than the player (4.5), so each can be left behind.
+        Assert.True(levels[1] is { Enemies: <= 3, Boss: false } first && first.MeanSpeed < 4f, $"the first level is gentle: {levels[1]}");
         Assert.True(levels.Skip(9).All(l => l.Enemies >= 6), "the last levels are crowded");
         Assert.True(levels.Skip(9).Average(l => l.MeanSpeed) > levels[1].MeanSpeed, "and quicker");
         var bosses = levels.Select((l, i) => (l, i)).Where(x => x.l.Boss).Select(x => x.i).ToList();

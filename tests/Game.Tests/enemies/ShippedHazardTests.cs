@@ -115,6 +115,12 @@ public sealed class ShippedHazardTests
         var model = barrel.GetComponent<EnemyModel>()!;
         var body = barrel.GetComponent<Rigidbody>()!;
         var at = barrel.Transform.Position;
+        // The grunts stand where they are placed, so only the barrel decides who is hurt, whatever their speed.
+        foreach (var grunt in Shared.AmountEnemy)
+        {
+            grunt.Model!.Speed = 0f;
+            grunt.Model.AddedSpeed = 1f;
+        }
         var beside = Shared.AmountEnemy.OrderBy(e => Vector3.Distance(e.Transform.Position, at)).First();
         var farthest = Shared.AmountEnemy.OrderBy(e => Vector3.Distance(e.Transform.Position, at)).Last();
         Assert.InRange(Vector3.Distance(beside.Transform.Position, at), 0f, 3f);
