@@ -168,7 +168,7 @@ public sealed class Autopilot : Behaviour
     {
         if (_pending is not null)
         {
-            if (!IsPressable(_pending)) _pending = null;
+            if (!IsPressable(_pending) || IsEndButton(_pending) && EndButton() != _pending) _pending = null;
             else if (Time.GameTime >= _pressAt && ReadyToPress(_pending)) Press(_pending);
             return;
         }
@@ -198,7 +198,7 @@ public sealed class Autopilot : Behaviour
     // over the wanted section now and still when the tap is lifted, two frames on at the speed it swings.
     private bool ReadyToPress(Button button)
     {
-        if (EngineHost.Current.GetSystem<UiSystem>()?.HandlerAt(button.RectTransform.Rect.Center) != button) return false;
+        if (!IsOnTop(button)) return false;
         if (_choice is not { } view || view.chose_btn != button || NeedleShown(view) is not { } arrow) return true;
         var wanted = Forced(view, arrow);
         var now = arrow.Transform.LocalRotation.Z;
@@ -226,11 +226,20 @@ public sealed class Autopilot : Behaviour
         return view.choseBullet is { ActiveInHierarchy: true } ? view.bulletArrow : null;
     }
 
+    // The character can fall after the last enemy is down: then both end screens show, and only the one on top
+    // takes the tap.
     private Button? EndButton()
     {
-        if (_win?.Button is { } next && IsPressable(next)) return next;
-        return _lose?.Button is { } retry && IsPressable(retry) ? retry : null;
+        var next = _win?.Button is { } n && IsPressable(n) ? n : null;
+        var retry = _lose?.Button is { } r && IsPressable(r) ? r : null;
+        if (next is null || retry is null) return next ?? retry;
+        return IsOnTop(retry) ? retry : next;
     }
+
+    private bool IsEndButton(Button button) => button == _win?.Button || button == _lose?.Button;
+
+    private static bool IsOnTop(Button button) =>
+        EngineHost.Current.GetSystem<UiSystem>()?.HandlerAt(button.RectTransform.Rect.Center) == button;
 
     private static bool IsPressable(Button button) => !button.IsDestroyed && button.IsActiveAndEnabled && button.interactable;
 

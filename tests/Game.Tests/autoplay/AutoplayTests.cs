@@ -47,6 +47,32 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_fall_after_the_last_enemy_shows_both_end_screens_and_the_autopilot_presses_the_one_on_top()
+    {
+        using var rig = AutoplayRig.Start();
+        var fought = false;
+        var struck = false;
+        var wonAt = float.NaN;
+
+        // The character falls (as to its own puddle) a second after the level is won, so the lose screen comes up
+        // over the win screen just as its button could be pressed.
+        var level = Assert.Single(rig.Play(eachFrame: () =>
+        {
+            if (struck || Shared.PlayerModel.Value is not { } player) return;
+            fought |= player.canvas!.ActiveSelf;
+            if (!fought || Shared.AmountEnemy.Count > 0) return;
+            if (float.IsNaN(wonAt)) wonAt = Time.GameTime;
+            if (Time.GameTime < wonAt + 1.5f) return;
+            struck = true;
+            player.Presenter!.SetDamage(player.HP.Value);
+        }));
+
+        Assert.True(struck);
+        Assert.False(level.Won, level.ToString());
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    [Fact]
     public void A_levels_report_tells_the_hit_points_left_and_what_took_the_others()
     {
         using var rig = AutoplayRig.Start();
