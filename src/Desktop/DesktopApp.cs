@@ -147,7 +147,7 @@ internal sealed class DesktopApp
             var scene = _renderer.Scene;
             var mode = scene.Instancing ? "instanced" : "one draw per object";
             var what = _options.BenchCrowd is { } crowd ? $"bench-crowd {crowd}" : $"bench {_host.ActiveScene.Name}";
-            Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
+            Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.Culled} out of view, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
         }
         return _error is not { Report.PlaysOn: false } && screenshotSaved && _autoplay is not { Problem: not null } ? 0 : 1;
     }
