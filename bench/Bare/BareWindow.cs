@@ -6,7 +6,7 @@ using Raylib_cs;
 
 namespace HatTrick.Bare;
 
-/// <summary>The window of the game's size, drawn by Raylib-cs; meshes lit by the game's own surface shader.</summary>
+/// <summary>The window of the game's size and kind, drawn by Raylib-cs; meshes lit by the game's own surface shader.</summary>
 internal static class BareWindow
 {
     private const int Width = 540, Height = 960;
@@ -88,8 +88,13 @@ internal static class BareWindow
 
     private static void Open(bool uncapped)
     {
+        // The game's kind of window: resizable, multisampled, opened hidden and then shown.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "HatTrick bare");
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!uncapped) Raylib.SetTargetFPS(60);
     }
 
