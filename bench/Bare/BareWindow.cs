@@ -6,7 +6,7 @@ using Raylib_cs;
 
 namespace HatTrick.Bare;
 
-/// <summary>The window of the game's size, drawn by Raylib-cs with its default material.</summary>
+/// <summary>The window of the game's size and kind, drawn by Raylib-cs; meshes lit by the game's own surface shader.</summary>
 internal static class BareWindow
 {
     private const int Width = 540, Height = 960;
@@ -32,7 +32,7 @@ internal static class BareWindow
             [PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 16),
             [PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1),
         };
-        var material = Raylib.LoadMaterialDefault();
+        var material = LitMaterial(Flip(level.Eye));
         // The engine's frame is left-handed: mirrored on Z both sides, then transposed for Raylib.
         var draws = level.Meshes.Select(m => (shapes[m.Shape], Tint(m.Color), Mirror(m.World))).ToArray();
         var camera = new Camera3D(Flip(level.Eye), Flip(level.Eye + level.Forward), Flip(level.Up), level.FieldOfView, CameraProjection.Perspective);
@@ -59,10 +59,42 @@ internal static class BareWindow
         return 0;
     }
 
+    // The game's light with its default values and fog, set once: the per-pixel work is the game's.
+    private static Raylib_cs.Material LitMaterial(Vector3 eye)
+    {
+        var shader = Raylib.LoadShaderFromMemory(Source("lit.vert.glsl"), Source("lit.frag.glsl"));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lit shader did not compile.");
+        void Set(string name, Vector3 value) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+        Set("lightDirection", Flip(Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f))));
+        Set("lightColor", new Vector3(1f, 0.96f, 0.9f));
+        Set("ambientColor", new Vector3(0.38f, 0.4f, 0.46f));
+        Set("viewPosition", eye);
+        Set("fogColor", new Vector3(0.4f, 0.6f, 0.8f));
+        Set("emission", Vector3.Zero);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), new Vector2(24f, 96f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "unlit"), 0f, ShaderUniformDataType.Float);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
+    }
+
+    private static string Source(string name)
+    {
+        using var stream = typeof(BareWindow).Assembly.GetManifestResourceStream($"Shaders/{name}")
+            ?? throw new InvalidOperationException($"The shader '{name}' is not embedded.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     private static void Open(bool uncapped)
     {
+        // The game's kind of window: resizable, multisampled, opened hidden and then shown.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "HatTrick bare");
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!uncapped) Raylib.SetTargetFPS(60);
     }
 

@@ -28,6 +28,8 @@ internal sealed class DesktopApp
     private ReplayRecorder? _recorder;
     private ReplayPlayer? _replay;
     private string _dataDirectory = "";
+    // Rendered once the first frame is on screen: the icon costs the start a scene picture.
+    private bool _iconDue;
 
     private DesktopApp(LaunchOptions options, EngineHost host, RaylibInput input, GameWindow window, FontSet fonts, FrameRenderer renderer)
     {
@@ -93,7 +95,6 @@ internal sealed class DesktopApp
         {
             using var fonts = FontSet.Load();
             using var scene = new SceneRenderer { Instancing = !options.BenchPlainDraws };
-            if (startError is null) GameIcon.Apply(scene);
             using var ui = new UiDrawer(fonts, scene);
             var renderer = new FrameRenderer(scene, ui);
             host.Drawer = renderer;
@@ -102,6 +103,7 @@ internal sealed class DesktopApp
                 _replay = replay,
                 _recorder = replay is null ? ReplayRun.StartRecording(host, contentRoot) : null,
                 _dataDirectory = dataDirectory,
+                _iconDue = startError is null,
             };
             if (startError is not null) app.Fail(startError);
             else GameStartup.RequestFirstScene(host, options);
@@ -133,6 +135,11 @@ internal sealed class DesktopApp
             _autoplay?.AfterFrame();
             stats?.FramePresented();
             if (last) break;
+            if (_iconDue)
+            {
+                _iconDue = false;
+                GameIcon.Apply(_renderer.Scene);
+            }
         }
 
         Close();
@@ -144,7 +151,7 @@ internal sealed class DesktopApp
             var scene = _renderer.Scene;
             var mode = scene.Instancing ? "instanced" : "one draw per object";
             var what = _options.BenchCrowd is { } crowd ? $"bench-crowd {crowd}" : $"bench {_host.ActiveScene.Name}";
-            Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
+            Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.Culled} out of view, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
         }
         return _error is not { Report.PlaysOn: false } && screenshotSaved && _autoplay is not { Problem: not null } ? 0 : 1;
     }

@@ -31,7 +31,7 @@ internal sealed class BlobShadows
         Count = 0;
     }
 
-    public void Add(PrimitiveShape shape, in Matrix4x4 world, float opacity)
+    public void Add(PrimitiveShape shape, in Matrix4x4 world, float opacity, in ViewFrustum frustum)
     {
         if (shape == PrimitiveShape.Plane) return; // a plane is ground, not something standing on it
         var (hx, hy, hz) = HalfExtents(shape, world);
@@ -44,6 +44,8 @@ internal sealed class BlobShadows
         if (level < 0) return;
 
         var grow = Spread * (1f + 0.15f * MathF.Max(height, 0f));
+        // The disc lies on the ground under its object, which may stand just out of sight while the disc is seen.
+        if (!frustum.Sees(new Vector3(centre.X, GroundHeight, centre.Z), MathF.Max(hx, hz) * grow * 1.4143f)) return;
         var ground = Matrix4x4.CreateScale(hx * 2f * grow, 1f, hz * 2f * grow)
             * Matrix4x4.CreateTranslation(centre.X, GroundHeight + Lift, centre.Z);
         _byLevel[level].Add(RaylibConvert.Transform(ground));

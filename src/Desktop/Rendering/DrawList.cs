@@ -6,7 +6,7 @@ namespace HatTrick.Desktop.Rendering;
 /// <summary>
 /// What one frame draws, read fresh from the scene every frame (so a material change shows at once):
 /// opaque instances grouped by shape and surface, see-through ones sorted far to near, blob shadows, particle
-/// systems with live particles (far to near), the light.
+/// systems with live particles (far to near), the light. Meshes and shadows the camera cannot see are left out.
 /// </summary>
 internal sealed class DrawList
 {
@@ -33,9 +33,15 @@ internal sealed class DrawList
 
     public int InstanceCount { get; private set; }
 
-    public void Collect(Scene scene, Vector3 cameraPosition)
+    /// <summary>Meshes left out of the last collection because the camera cannot see them.</summary>
+    public int CulledCount { get; private set; }
+
+    private ViewFrustum _frustum = ViewFrustum.Everything;
+
+    public void Collect(Scene scene, Vector3 cameraPosition, in ViewFrustum frustum)
     {
         Clear();
+        _frustum = frustum;
         var roots = scene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i].Transform, cameraPosition);
         Finish();
@@ -45,6 +51,7 @@ internal sealed class DrawList
     public void CollectTree(Transform root, Vector3 cameraPosition)
     {
         Clear();
+        _frustum = ViewFrustum.Everything;
         Walk(root, cameraPosition);
         Finish();
     }
@@ -57,6 +64,7 @@ internal sealed class DrawList
         ParticleSystems.Clear();
         Light = null;
         InstanceCount = 0;
+        CulledCount = 0;
         ParticleCount = 0;
     }
 
@@ -98,6 +106,12 @@ internal sealed class DrawList
         var key = BatchKey.Of(renderer.shape, material);
         if (key.Color.A <= 0f) return;
         var world = t.LocalToWorld;
+        if (renderer.castShadow) Shadows.Add(renderer.shape, world, key.Color.A, in _frustum);
+        if (!_frustum.Sees(world.Translation, ViewFrustum.BoundingRadius(renderer.shape, world)))
+        {
+            CulledCount++;
+            return;
+        }
         var transform = RaylibConvert.Transform(world);
         InstanceCount++;
 
@@ -114,8 +128,6 @@ internal sealed class DrawList
             }
             list.Add(transform);
         }
-
-        if (renderer.castShadow) Shadows.Add(renderer.shape, world, key.Color.A);
     }
 
     // Colours that change every frame (a hit flash) would otherwise leave a trail of empty batches.

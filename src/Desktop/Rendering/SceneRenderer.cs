@@ -37,6 +37,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Objects drawn by the last frame.</summary>
     public int Instances { get; private set; }
 
+    /// <summary>Meshes the last frame left out because the camera could not see them.</summary>
+    public int Culled => _list.CulledCount;
+
     /// <summary>Particles drawn by the last frame.</summary>
     public int ParticleCount { get; private set; }
 
@@ -44,7 +47,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var view = CameraView.Of(camera, width, height);
         var t = camera.Transform;
-        _list.Collect(scene, t.Position);
+        _list.Collect(scene, t.Position, ViewFrustum.Of(camera, width, height));
         SetFrame(FrameLighting.Of(_list.Light, camera), view.Position);
         DrawCalls = 0;
         Instances = _list.InstanceCount;

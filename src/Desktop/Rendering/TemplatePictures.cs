@@ -80,9 +80,8 @@ internal sealed class TemplatePictures(SceneRenderer renderer) : IDisposable
         var view = CameraView.LookAt(eye, centre, FieldOfView, aspect, near, far);
         renderer.DrawPicture(template, target, view, eye);
 
-        var texture = target.Texture;
-        TextureUpload.Smooth(ref texture);
-        target.Texture = texture;
+        // The picture goes on as a texture of its own, mipmapped on the CPU; the target keeps it to unload.
+        target.Texture = TextureUpload.Remade(target.Texture);
         return target;
     }
 

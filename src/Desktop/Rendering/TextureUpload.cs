@@ -38,13 +38,7 @@ internal static unsafe class TextureUpload
         return FromImage(image);
     }
 
-    /// <summary>Mipmaps and trilinear filtering, so a big picture drawn small stays smooth; no wrapping at the edges.</summary>
-    public static void Smooth(ref Texture2D texture)
-    {
-        Raylib.GenTextureMipmaps(ref texture);
-        Filter(texture);
-    }
-
+    // Trilinear, so a big picture drawn small stays smooth; no wrapping at the edges.
     private static void Filter(Texture2D texture)
     {
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

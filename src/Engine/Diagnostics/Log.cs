@@ -48,6 +48,12 @@ public static class Log
     /// </summary>
     public static void Detail(string richText) => Write(richText, toConsole: false);
 
+    /// <summary>Writes an interpolated line to the log file and captures only, formatting it only when one listens.</summary>
+    public static void Detail(ref LogLine line)
+    {
+        if (line.Wanted) Detail(line.ToStringAndClear());
+    }
+
     private static void Write(string? richText, bool toConsole)
     {
         richText ??= string.Empty;

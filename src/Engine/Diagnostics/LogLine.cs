@@ -1,10 +1,11 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace HatTrick.Engine;
 
 /// <summary>
 /// An interpolated log line, built only when some sink will take it: a line written while nothing listens
-/// (a headless run, a bench) costs neither formatting nor a string.
+/// (a headless run, a bench) costs neither formatting nor a string. Numbers are formatted invariantly.
 /// </summary>
 [InterpolatedStringHandler]
 public ref struct LogLine
@@ -19,7 +20,8 @@ public ref struct LogLine
     {
         wanted = Log.Listened;
         Wanted = wanted;
-        _text = wanted ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        // Invariant: a log reads the same whatever the machine's culture.
+        _text = wanted ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture) : default;
     }
 
     public void AppendLiteral(string value) => _text.AppendLiteral(value);

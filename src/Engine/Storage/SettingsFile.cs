@@ -51,18 +51,25 @@ public sealed partial class SettingsFile
     public int GetInt(string key, int defaultValue, int min, int max)
     {
         if (ints.TryGetValue(key, out var value) && value >= min && value <= max) return value;
-        if (HasKey(key)) Replace(key, $"between {min} and {max}", () => SetInt(key, defaultValue), defaultValue.ToString(CultureInfo.InvariantCulture));
+        if (HasKey(key)) ReplaceInt(key, defaultValue, min, max);
         return defaultValue;
     }
+
+    // Apart from the reads: a lambda capturing the parameters would make its closure on every read, valid or not.
+    private void ReplaceInt(string key, int defaultValue, int min, int max) =>
+        Replace(key, $"between {min} and {max}", () => SetInt(key, defaultValue), defaultValue.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The float under <paramref name="key"/> when it lies in <paramref name="min"/>..<paramref name="max"/>; else as <see cref="GetInt(string, int, int, int)"/>.</summary>
     public float GetFloat(string key, float defaultValue, float min, float max)
     {
         // NaN fails both comparisons, so it is replaced like any value out of range.
         if (floats.TryGetValue(key, out var value) && value >= min && value <= max) return value;
-        if (HasKey(key)) Replace(key, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", () => SetFloat(key, defaultValue), defaultValue.ToString(CultureInfo.InvariantCulture));
+        if (HasKey(key)) ReplaceFloat(key, defaultValue, min, max);
         return defaultValue;
     }
+
+    private void ReplaceFloat(string key, float defaultValue, float min, float max) =>
+        Replace(key, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", () => SetFloat(key, defaultValue), defaultValue.ToString(CultureInfo.InvariantCulture));
 
     private void Replace(string key, string expected, Action storeDefault, string defaultText)
     {

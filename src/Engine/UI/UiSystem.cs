@@ -58,7 +58,9 @@ public sealed class UiSystem : EngineSystem
     // interface exactly as one with a window does (an element first laid out late would lose a script's move).
     protected internal override void AfterLateUpdate()
     {
-        foreach (var graphic in CollectGraphics()) graphic.RectTransform.Layout();
+        // Indexed: a foreach over the interface would box the list's enumerator every frame.
+        var graphics = CollectGraphics();
+        for (var i = 0; i < graphics.Count; i++) graphics[i].RectTransform.Layout();
     }
 
     protected internal override void SceneUnloading(Scene scene) => CancelPress();

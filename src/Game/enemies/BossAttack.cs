@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using HatTrick.Engine;
 using HatTrick.Engine.Input;
 using HatTrick.Game.Core;
@@ -20,6 +19,8 @@ public sealed class BossAttack : Behaviour
     [SerializeField] private float _attackCooldown = 1f;
     [SerializeField] private GameObject? _effect;
     private bool _canAttack;
+    // A message holds nothing that changes: one landing's is every landing's.
+    private MessageController? _explosion;
 
     /// <summary>The landing's effect; read by the content check.</summary>
     internal GameObject? Effect => _effect;
@@ -41,8 +42,8 @@ public sealed class BossAttack : Behaviour
     {
         _effect?.SetActive(true);
         // One line per landing, so a run's log tells how often the boss jumped.
-        Log.Detail(string.Create(CultureInfo.InvariantCulture, $"Boss jump landed at {Time.GameTime:0.0} s"));
-        MessageBus.Publish(MessageController.Create(this, MessageService.EXPLOSION));
+        Log.Detail($"Boss jump landed at {Time.GameTime:0.0} s");
+        MessageBus.Publish(_explosion ??= MessageController.Create(this, MessageService.EXPLOSION));
         Haptics.Vibrate(VibrationMilliseconds);
     }
 

@@ -17,11 +17,14 @@ public sealed class Rock : Behaviour
     [SerializeField] private double _lifeTime = 4;
     [SerializeField] private int _damage;
 
+    // Reused from one activation to the next; a deactivation does not cancel them, a removal makes them do nothing.
+    private TimerPool<Rock>? _arm;
+    private TimerPool<Rock>? _disarm;
+
     protected override void OnEnable()
     {
-        // Tied to the object: a deactivation does not cancel them.
-        OneShotTimer.Start(ArmSeconds, GameObject, () => SetLive(true));
-        OneShotTimer.Start((float)(_lifeTime / 1000.0), GameObject, () => SetLive(false));
+        (_arm ??= new TimerPool<Rock>(this, static r => r.SetLive(true))).Start(ArmSeconds);
+        (_disarm ??= new TimerPool<Rock>(this, static r => r.SetLive(false))).Start((float)(_lifeTime / 1000.0));
     }
 
     protected override void OnTriggerEnter(Collider other) => OnTouch(other);
@@ -48,6 +51,7 @@ public sealed class Rock : Behaviour
 
     private void SetLive(bool live)
     {
+        if (IsDestroyed) return;
         if (_boxCollider is not null) _boxCollider.Enabled = live;
     }
 }

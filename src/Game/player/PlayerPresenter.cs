@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using HatTrick.Engine;
 using HatTrick.Engine.Rendering;
@@ -98,7 +97,7 @@ public sealed partial class PlayerPresenter : Behaviour
         }
         Sound.PlayAt(model.IsDie ? _deathSound : _hurtSound, Transform.Position);
         PoolDamageText.Instance?.Show(model.pointForDebuff, damage, onPlayer: true);
-        Log.Detail(string.Create(CultureInfo.InvariantCulture, $"<color=#FF5C00>Player get damage {damage}</color>"));
+        Log.Detail($"<color=#FF5C00>Player get damage {damage}</color>");
     }
 
     // The target while its object lives; a removed enemy counts as none.

@@ -17,6 +17,8 @@ public sealed class WeaponPresenter : Behaviour
 
     // Set in the template itself: the catalogue reads it before any copy is set up.
     [SerializeField] private WeaponModel? _model;
+    // A message holds nothing that changes: one shot's is every shot's.
+    private MessageController? _reload;
 
     // Starts high so that the first attempt fires at once.
     private float _tmpTime = 10f;
@@ -47,7 +49,7 @@ public sealed class WeaponPresenter : Behaviour
         model.shotEffect?.SetActive(true);
         Sound.PlayAt(model.shotSound, Transform.Position);
         (_view ?? GetComponent<WeaponView>())?.Kick();
-        MessageBus.Publish(MessageController.Create(this, MessageService.RELOAD));
+        MessageBus.Publish(_reload ??= MessageController.Create(this, MessageService.RELOAD));
         switch (model.weaponsType)
         {
             case TypeOfWeapon.Rifle:
