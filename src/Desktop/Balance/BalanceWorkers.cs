@@ -54,7 +54,7 @@ internal static class BalanceWorkers
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
         // Started as "dotnet HatTrick.Desktop.dll", the program is the host's first argument.
-        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(typeof(BalanceWorkers).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, $"{typeof(BalanceWorkers).Assembly.GetName().Name}.dll"));
         string[] args =
         [
             "--headless", "--autoplay", "--balance", "--data-dir", dataFolder,
