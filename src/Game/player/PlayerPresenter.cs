@@ -19,6 +19,10 @@ public sealed partial class PlayerPresenter : Behaviour
     [SerializeField] private PlayerModel? _model;
     private Vector3 _playerVelocity;
     private Vector3 _gravityVelocity;
+    private Vector3 _lastGround;
+
+    // Lower than any floor of the arenas: a character below it has been pressed through the ground.
+    private const float FallLimit = -10f;
     private bool _canMove;
     private bool _canShot;
     private MaterialFlash? _hurtFlash;
@@ -58,6 +62,8 @@ public sealed partial class PlayerPresenter : Behaviour
         else _gravityVelocity.Y += _model.gravityValue * dt;
         Rotation(direction);
         controller.Move(_playerVelocity + _gravityVelocity * dt);
+        if (controller.IsGrounded) _lastGround = Transform.Position;
+        else if (Transform.Position.Y < FallLimit) BackOnTheGround();
         var animator = _model.animator;
         animator?.SetFloat("Speed_f", controller.Velocity.Length());
         if (Target is { } target)
@@ -72,6 +78,16 @@ public sealed partial class PlayerPresenter : Behaviour
             animator?.SetFloat("MoveBack_f", 0f);
             animator?.SetFloat("MoveSide_f", 0f);
         }
+    }
+
+    // A crowd can press the character through the floor; falling for ever, it could never finish the level,
+    // so it stands again on the walkable ground nearest to where it last stood.
+    private void BackOnTheGround()
+    {
+        var ground = _lastGround;
+        if (HatTrick.Engine.Navigation.NavMesh.Active is { } mesh && mesh.SamplePosition(ground, 10f, out var walkable)) ground = walkable;
+        Transform.Position = ground;
+        _gravityVelocity = Vector3.Zero;
     }
 
     /// <summary>Raised at each hurt with the damage and what dealt it: the striking enemy, the rock or the puddle.</summary>

@@ -51,7 +51,9 @@ public sealed partial class SoundOutputTests
         var onsets = Loudness.Onsets(effects, SoundServer.SampleRate);
         var (spacing, count) = Loudness.CommonSpacing(onsets, cooldown * 0.6f, cooldown * 1.6f);
         // The shot waits out its cool-down and fires in the next frame; the sound starts with the next buffer of the device.
-        Assert.True(count >= 10, $"{weapon}: {count} onsets {spacing:0.000} s apart of {onsets.Count}");
+        // A second and a half of steady fire, however slow the weapon is tuned.
+        var needed = (int)MathF.Ceiling(1.5f / cooldown);
+        Assert.True(count >= needed, $"{weapon}: {count} onsets {spacing:0.000} s apart of {onsets.Count}, {needed} wanted");
         Assert.InRange(spacing, cooldown - 0.03f, cooldown + 0.06f);
 
         // The music alone: it plays from the start screen to the end of the level.

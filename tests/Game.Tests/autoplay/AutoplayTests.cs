@@ -73,6 +73,32 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_character_pressed_through_the_floor_stands_on_the_ground_again_and_the_level_ends()
+    {
+        using var rig = AutoplayRig.Start();
+        var dropped = false;
+        var back = false;
+
+        var level = Assert.Single(rig.Play(eachFrame: () =>
+        {
+            if (Shared.PlayerModel.Value is not { } player || !player.canvas!.ActiveSelf) return;
+            var at = player.Transform.Position;
+            if (!dropped)
+            {
+                dropped = true;
+                player.Transform.Position = at with { Y = -30f };
+            }
+            else if (at.Y > -1f)
+            {
+                back = true;
+            }
+        }));
+
+        Assert.True(back);
+        Assert.True(level.Won, level.ToString());
+    }
+
+    [Fact]
     public void A_levels_report_tells_the_hit_points_left_and_what_took_the_others()
     {
         using var rig = AutoplayRig.Start();
