@@ -51,7 +51,8 @@ internal sealed class BalanceReport
                 text.Append(Inv, $"skill={skill} level={level} runs={group.Count} win_rate={WinRate(group):0.00} mean_s={Mean(group)} worst_s={Worst(group)}");
                 text.Append(Inv, $" hp_left={Average(group, o => o.HpLeft):0} lost_to_blows={Average(group, o => o.Hurt.Blows):0}");
                 text.Append(Inv, $" lost_to_rocks={Average(group, o => o.Hurt.Rocks):0} lost_to_puddles={Average(group, o => o.Hurt.Puddles):0}");
-                text.AppendLine(Inv, $" lost_to_barrels={Average(group, o => o.Hurt.Barrels):0} round={RoundOf(level)}");
+                text.Append(Inv, $" lost_to_barrels={Average(group, o => o.Hurt.Barrels):0} round={RoundOf(level)}");
+                text.AppendLine(Inv, $" pair_gap={PairGap(skill, level):0.00}");
             }
             foreach (var round in Enumerable.Range(1, Levels).Select(RoundOf).Distinct())
             {
@@ -100,6 +101,15 @@ internal sealed class BalanceReport
             text.AppendLine();
         }
         return text.ToString();
+    }
+
+    // How far the pair furthest from the level's win rate stands from it; only telling when each pair has many plays.
+    private double PairGap(string skill, int level)
+    {
+        var all = WinRate(Of(skill, p => p.Level == level));
+        var pairs = _played.Where(x => x.Play.Skill == skill && x.Play.Level == level)
+            .GroupBy(x => (x.Play.Weapon, x.Play.Bullet), x => x.Outcome);
+        return pairs.Select(g => Math.Abs(WinRate(g.ToList()) - all)).DefaultIfEmpty(0).Max();
     }
 
     private List<(string Weapon, string Bullet, List<BalanceOutcome> Group)> Pairs(string skill)

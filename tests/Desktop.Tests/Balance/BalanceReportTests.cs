@@ -50,11 +50,12 @@ public sealed class BalanceReportTests
         ];
 
         var lines = new BalanceReport(plan, outcomes, TwoByTwo).Lines().Split('\n');
+        // Level 1 is one won pair and one lost: each stands half the range from the level's rate.
 
-        Assert.Contains("skill=casual level=1 runs=2 win_rate=0.50 mean_s=20.0 worst_s=20.0 hp_left=40 lost_to_blows=55 lost_to_rocks=5 lost_to_puddles=0 lost_to_barrels=0 round=1", lines);
-        Assert.Contains("skill=casual level=2 runs=2 win_rate=0.00 mean_s=- worst_s=- hp_left=0 lost_to_blows=100 lost_to_rocks=0 lost_to_puddles=0 lost_to_barrels=0 round=1", lines);
+        Assert.Contains("skill=casual level=1 runs=2 win_rate=0.50 mean_s=20.0 worst_s=20.0 hp_left=40 lost_to_blows=55 lost_to_rocks=5 lost_to_puddles=0 lost_to_barrels=0 round=1 pair_gap=0.50", lines);
+        Assert.Contains("skill=casual level=2 runs=2 win_rate=0.00 mean_s=- worst_s=- hp_left=0 lost_to_blows=100 lost_to_rocks=0 lost_to_puddles=0 lost_to_barrels=0 round=1 pair_gap=0.00", lines);
         // With three scenes a round is two levels: the third level opens the second round.
-        Assert.Contains("skill=casual level=3 runs=1 win_rate=1.00 mean_s=50.0 worst_s=50.0 hp_left=100 lost_to_blows=0 lost_to_rocks=0 lost_to_puddles=0 lost_to_barrels=0 round=2", lines);
+        Assert.Contains("skill=casual level=3 runs=1 win_rate=1.00 mean_s=50.0 worst_s=50.0 hp_left=100 lost_to_blows=0 lost_to_rocks=0 lost_to_puddles=0 lost_to_barrels=0 round=2 pair_gap=0.00", lines);
         Assert.Contains("skill=casual round=1 levels=1-2 runs=4 win_rate=0.25 mean_s=20.0", lines);
         var table = new BalanceReport(plan, outcomes, TwoByTwo).Table().Split('\n');
         Assert.Contains("| 2 | 0 % | - |", table);
