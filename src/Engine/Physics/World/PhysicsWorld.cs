@@ -40,6 +40,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         _rayPre = RayAccepts;
         _rayPost = RayResultAccepts;
         _moverPre = MoverAccepts;
+        _moverPost = MoverHitAccepts;
         _moverRayPre = MoverAccepts;
     }
 
