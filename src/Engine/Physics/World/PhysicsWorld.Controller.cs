@@ -12,6 +12,8 @@ internal sealed partial class PhysicsWorld
     private const int PushOutIterations = 4;
 
     private readonly DynamicTree.SweepCastFilterPre _moverPre;
+    // The box the capsule passes through in the sweep under way, for the tests of single entries.
+    private JBoundingBox _sweptBox;
     private readonly DynamicTree.SweepCastFilterPost _moverPost;
     private readonly DynamicTree.RayCastFilterPre _moverRayPre;
     private CharacterController? _mover;
@@ -81,7 +83,7 @@ internal sealed partial class PhysicsWorld
             if (length < 1e-6f) break;
             JVector from = position;
             JVector along = remaining;
-            if (!SweepMover(in capsule, in from, in along, out var proxy, out var touched, out var hitNormal, out var lambda))
+            if (!SweepMover(in capsule, radius, halfLength, in from, in along, out var proxy, out var touched, out var hitNormal, out var lambda))
             {
                 position += remaining;
                 break;
@@ -223,13 +225,15 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>The nearest hit of the capsule swept along <paramref name="along"/> among the solids the character meets.</summary>
-    private bool SweepMover(in SupportPrimitives.Capsule capsule, in JVector from, in JVector along, out IDynamicTreeProxy? proxy, out JVector touched, out JVector normal, out float lambda)
+    private bool SweepMover(in SupportPrimitives.Capsule capsule, float radius, float halfLength, in JVector from, in JVector along, out IDynamicTreeProxy? proxy, out JVector touched, out JVector normal, out float lambda)
     {
         proxy = null;
         touched = normal = JVector.Zero;
         lambda = 1f;
         var orientation = JQuaternion.Identity;
         var found = false;
+        var reach = new JVector(radius, radius + halfLength, radius);
+        _sweptBox = new JBoundingBox(JVector.Min(from, from + along) - reach, JVector.Max(from, from + along) + reach);
         for (var bits = _host.Project.CollisionMaskOf(_mover!.GameObject.Layer); bits != 0; bits &= bits - 1)
         {
             // Each tree is searched only as far as the nearest hit found so far.
@@ -258,6 +262,11 @@ internal sealed partial class PhysicsWorld
     // ground: a sweep that stopped on it would walk on through everything else.
     private bool MoverHitAccepts(DynamicTree.SweepCastResult hit) =>
         hit.Lambda > 0 || hit.Normal != JVector.Zero || hit.Entity is not { } proxy || ColliderOf(proxy) is not { Moves: true };
+
+    // The trees pick entries by their enlarged boxes: one whose own box the capsule never passes through is
+    // left out before the exact sweep, which a crowd around the character would otherwise ask at every bone.
+    private bool MoverSweepAccepts(IDynamicTreeProxy proxy) =>
+        ColliderOf(proxy) is { } c && !JBoundingBox.Disjoint(in _sweptBox, in c.Bounds) && MoverMeets(c);
 
     private bool MoverAccepts(IDynamicTreeProxy proxy)
     {

@@ -39,7 +39,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayAccepts;
         _rayPost = RayResultAccepts;
-        _moverPre = MoverAccepts;
+        _moverPre = MoverSweepAccepts;
         _moverPost = MoverHitAccepts;
         _moverRayPre = MoverAccepts;
     }
