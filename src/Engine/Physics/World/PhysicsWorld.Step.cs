@@ -27,7 +27,6 @@ internal sealed partial class PhysicsWorld
         WriteBack();
         FollowBodies();
         SyncMoved();
-        TidyLayerTrees();
         DispatchContacts();
         RunTriggers();
     }
