@@ -46,12 +46,16 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Carries the parts of rigid bodies to where the step left them.</summary>
+    /// <remarks>The step has just worked out the box of every shape whose body it moved; a body at rest kept its own.</remarks>
     private void FollowBodies()
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
             var parts = _bodies[i].Parts;
-            for (var j = 0; j < parts.Count; j++) FollowInTree(parts[j]);
+            for (var j = 0; j < parts.Count; j++)
+            {
+                if (parts[j].Shape is { } shape) FollowInTree(parts[j], shape.WorldBoundingBox);
+            }
         }
     }
 
