@@ -83,6 +83,30 @@ public sealed class QueryTests
         }
     }
 
+    // Bodies left alone long enough to fall asleep, then moved by code: queries after the next step find them where they went.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_moved_by_code_after_resting_is_found_where_it_went(bool kinematic)
+    {
+        using var host = TestHost.Create();
+        GameObject ball = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            ball = PhysicsFixture.Ball("ball", new Vector3(0, 0.5f, 0));
+            ball.Body(kinematic: kinematic);
+        });
+        host.Step(300);
+        var rest = ball.Transform.Position;
+
+        ball.Transform.Position = rest + new Vector3(5, 0, 0);
+        host.Step();
+
+        Assert.Equal(["ball"], OverlapSphere(rest + new Vector3(5, 0, 0), 0.1f).Select(c => c.Name).ToArray());
+        Assert.DoesNotContain("ball", OverlapSphere(rest + new Vector3(0, 0.2f, 0), 0.1f).Select(c => c.Name));
+    }
+
     // The distance along a ray to where it enters a sphere; zero or less when it misses or starts inside.
     private static float RayToSphere(Vector3 origin, Vector3 direction, Vector3 centre, float radius)
     {

@@ -46,15 +46,18 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Carries the parts of rigid bodies to where the step left them.</summary>
-    /// <remarks>The step has just worked out the box of every shape whose body it moved; a body at rest kept its own.</remarks>
+    /// <remarks>The step has just worked out the box of every shape of a body it keeps awake; a sleeping body's are worked out here.</remarks>
     private void FollowBodies()
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
+            var awake = _bodies[i].Body is { IsActive: true };
             var parts = _bodies[i].Parts;
             for (var j = 0; j < parts.Count; j++)
             {
-                if (parts[j].Shape is { } shape) FollowInTree(parts[j], shape.WorldBoundingBox);
+                if (parts[j].Shape is not { } shape) continue;
+                if (awake) FollowInTree(parts[j], shape.WorldBoundingBox);
+                else FollowInTree(parts[j]);
             }
         }
     }
