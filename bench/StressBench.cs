@@ -22,7 +22,8 @@ namespace HatTrick.Bench;
 /// </summary>
 /// <remarks>
 /// <c>physics_ms</c> is a frame's physics steps: fixed updates, the world, collision and trigger calls.
-/// <c>stress-scaling</c> prints the line for 50, 200 and 800 enemies in one process.
+/// <c>stress-scaling</c> prints the line for 50, 200 and 800 enemies in one process. Both first fight 50
+/// enemies untimed, so that no line times code the runtime has yet to compile at its best.
 /// </remarks>
 internal static class StressBench
 {
@@ -38,16 +39,22 @@ internal static class StressBench
     public static void Run(string[] args)
     {
         var options = Parse(args, enemies: 200);
+        Prime(options);
         Console.WriteLine(Measure(options));
     }
 
     public static void RunScaling(string[] args)
     {
+        Prime(Parse(args, enemies: 50));
         foreach (var enemies in (int[])[50, 200, 800])
         {
             Console.WriteLine(Measure(Parse(args, enemies)));
         }
     }
+
+    // The runtime compiles the fight's code again, better, after it has run for a while: a first fight of
+    // 50, not reported, lets every line that follows time the code a long game runs.
+    private static void Prime(Options options) => Measure(options with { Enemies = 50 });
 
     private static Options Parse(string[] args, int enemies)
     {

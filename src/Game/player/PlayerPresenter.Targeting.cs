@@ -31,7 +31,7 @@ public sealed partial class PlayerPresenter
         if (weapon.Shooting(position)) _model.animator?.SetTrigger("Shot");
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    internal void EnemyEntersRange(Collider other)
     {
         if (!other.CompareTag("Enemy") || Target is not null) return;
         if (other.GetComponentInParent<EnemyModel>() is not { isDie: false } enemy) return;
@@ -40,7 +40,7 @@ public sealed partial class PlayerPresenter
     }
 
     // Keeps switching to the nearest living enemy in range; on a tie the current target stays.
-    protected override void OnTriggerStay(Collider other)
+    internal void EnemyInRange(Collider other)
     {
         if (!other.CompareTag("Enemy")) return;
         if (other.GetComponentInParent<EnemyModel>() is not { } enemy || enemy.isDie) return;
@@ -52,7 +52,7 @@ public sealed partial class PlayerPresenter
     }
 
     // Only the collider's direct parent counts here, as enemy colliders hang directly below their root.
-    protected override void OnTriggerExit(Collider other)
+    internal void EnemyLeavesRange(Collider other)
     {
         if (!other.CompareTag("Enemy") || currentEnemy is null) return;
         if (other.GameObject.Parent?.GetComponent<EnemyModel>() == currentEnemy) currentEnemy = null;

@@ -175,6 +175,52 @@ public sealed class CharacterControllerTests
         Assert.InRange(cc.Transform.Position.X, -0.5f, -0.39f);
     }
 
+    // A crowd leaning on the character from every side, heads at its shoulders and bodies at its hips,
+    // closes in on the spot it stands on a little every step: its pushes point down as much as in, and the
+    // floor must still hold.
+    [Theory]
+    [InlineData(1.75f, 0.35f)]
+    [InlineData(1.9f, 0.3f)]
+    [InlineData(1.0f, 0.45f)]
+    public void A_crowd_pressing_on_a_controller_never_pushes_it_below_the_floor(float height, float radius)
+    {
+        using var host = TestHost.Create();
+        CharacterController cc = null!;
+        var crowd = new List<Transform>();
+        const int Members = 10;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            cc = Player(Vector3.Zero);
+            for (var i = 0; i < Members; i++)
+            {
+                var ball = PhysicsFixture.Ball($"member{i}", Vector3.Zero, radius);
+                ball.Body(kinematic: true, gravity: false);
+                crowd.Add(ball.Transform);
+            }
+        });
+        Walk(host, cc, Vector3.Zero, 5);
+
+        var lowest = float.MaxValue;
+        var fall = Vector3.Zero;
+        for (var step = 0; step < 120; step++)
+        {
+            // From outside the capsule to well inside it, each member a little off the others' rhythm.
+            for (var i = 0; i < Members; i++)
+            {
+                var angle = i * MathF.Tau / Members;
+                var reach = 0.5f + radius - 0.004f * step - 0.02f * (i % 3);
+                crowd[i].Position = new Vector3(MathF.Cos(angle) * reach, height - (i % 2) * 0.1f, MathF.Sin(angle) * reach);
+            }
+            fall = cc.IsGrounded ? Gravity : fall + Gravity * PhysicsFixture.StepTime;
+            cc.Move(fall * PhysicsFixture.StepTime);
+            host.Step();
+            lowest = MathF.Min(lowest, cc.Transform.Position.Y);
+        }
+
+        Assert.InRange(lowest, -0.01f, cc.SkinWidth + 0.01f);
+    }
+
     [Fact]
     public void A_move_that_is_not_finite_is_ignored_and_later_moves_carry_on()
     {

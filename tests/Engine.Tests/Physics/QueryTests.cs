@@ -32,6 +32,91 @@ public sealed class QueryTests
         Assert.Empty(OverlapSphere(new Vector3(0, 20, 0), 1f));
     }
 
+    // Enough balls, moved far and near and switched off and on, that the trees re-insert, rotate and
+    // shrink many times over; every answer is checked against a look at every ball.
+    [Fact]
+    public void Queries_among_a_crowd_that_moves_and_switches_find_what_a_look_at_every_collider_finds()
+    {
+        using var host = TestHost.Create();
+        var balls = new List<SphereCollider>();
+        var random = new RandomStream(3);
+        Vector3 Anywhere(float side) => new((random.Range(0f, 1f) - 0.5f) * side, (random.Range(0f, 1f) - 0.5f) * 4f, (random.Range(0f, 1f) - 0.5f) * side);
+        host.LoadScene(_ =>
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                var ball = PhysicsFixture.Ball($"ball{i}", Anywhere(30f), 0.2f + 0.3f * random.Range(0f, 1f)).GetComponent<SphereCollider>()!;
+                if (i % 3 == 0) ball.GameObject.Body(kinematic: true, gravity: false);
+                balls.Add(ball);
+            }
+        });
+
+        for (var round = 0; round < 40; round++)
+        {
+            foreach (var ball in balls)
+            {
+                var roll = random.Range(0f, 1f);
+                if (roll < 0.05f) ball.Enabled = !ball.Enabled;
+                else if (roll < 0.15f) ball.Transform.Position = Anywhere(30f);
+                else ball.Transform.Position += Anywhere(0.6f);
+            }
+            // A body takes its new place in the step; a bodiless collider at once.
+            host.Step();
+
+            for (var probe = 0; probe < 10; probe++)
+            {
+                var centre = Anywhere(30f);
+                var radius = 0.5f + 3f * random.Range(0f, 1f);
+                // What lies clearly inside must be found, and nothing clearly outside may be.
+                HashSet<string> Within(float slack) => balls.Where(b => b.Enabled && Vector3.Distance(b.Transform.Position, centre) < radius + b.Radius + slack).Select(b => b.Name).ToHashSet();
+                var found = OverlapSphere(centre, radius).Select(c => c.Name).ToHashSet();
+                Assert.Superset(Within(-1e-3f), found);
+                Assert.Subset(Within(1e-3f), found);
+
+                var origin = Anywhere(30f) with { Y = 0 };
+                var direction = Vector3.Normalize(Anywhere(2f) with { Y = 0 } + new Vector3(1e-3f, 0, 0));
+                var nearest = balls.Where(b => b.Enabled).Select(b => (b, d: RayToSphere(origin, direction, b.Transform.Position, b.Radius))).Where(h => h.d > 0).OrderBy(h => h.d).FirstOrDefault();
+                var hits = Raycast(origin, direction, out var hit, 40f);
+                Assert.Equal(nearest.b is not null && nearest.d <= 40f, hits);
+                if (hits) Assert.Equal(nearest.d, hit.Distance, 2);
+            }
+        }
+    }
+
+    // Bodies left alone long enough to fall asleep, then moved by code: queries after the next step find them where they went.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_moved_by_code_after_resting_is_found_where_it_went(bool kinematic)
+    {
+        using var host = TestHost.Create();
+        GameObject ball = null!;
+        host.LoadScene(_ =>
+        {
+            PhysicsFixture.Floor();
+            ball = PhysicsFixture.Ball("ball", new Vector3(0, 0.5f, 0));
+            ball.Body(kinematic: kinematic);
+        });
+        host.Step(300);
+        var rest = ball.Transform.Position;
+
+        ball.Transform.Position = rest + new Vector3(5, 0, 0);
+        host.Step();
+
+        Assert.Equal(["ball"], OverlapSphere(rest + new Vector3(5, 0, 0), 0.1f).Select(c => c.Name).ToArray());
+        Assert.DoesNotContain("ball", OverlapSphere(rest + new Vector3(0, 0.2f, 0), 0.1f).Select(c => c.Name));
+    }
+
+    // The distance along a ray to where it enters a sphere; zero or less when it misses or starts inside.
+    private static float RayToSphere(Vector3 origin, Vector3 direction, Vector3 centre, float radius)
+    {
+        var toCentre = centre - origin;
+        var along = Vector3.Dot(toCentre, direction);
+        var square = radius * radius - (toCentre.LengthSquared() - along * along);
+        if (square < 0 || toCentre.LengthSquared() < radius * radius) return -1f;
+        return along - MathF.Sqrt(square);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

@@ -19,6 +19,7 @@ public static class PlayerRig
     public const int PlayerLayer = 8;
     public const int EnemyLayer = 9;
     public const int BulletLayer = 10;
+    public const int RangeLayer = 13;
 
     /// <summary>A host whose scene holds a solid ground with its top at y = 0, the stick fed by <paramref name="input"/>.</summary>
     public static EngineHost Ground(out ScriptedInput input, Action? populate = null)
@@ -63,9 +64,12 @@ public static class PlayerRig
         var controller = root.AddComponent<CharacterController>();
         controller.Center = new Vector3(0, 1, 0);
         controller.Radius = 0.4f;
-        var sphere = root.AddComponent<SphereCollider>();
+        var reach = Child(root, "Range", Vector3.Zero).GameObject;
+        reach.Layer = RangeLayer;
+        var sphere = reach.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.Radius = range;
+        reach.AddComponent<PlayerRange>();
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller();
         var model = root.AddComponent<PlayerModel>();

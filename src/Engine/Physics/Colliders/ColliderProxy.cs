@@ -20,7 +20,7 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
     public readonly Collider Collider = collider;
 
     /// <summary>The tree the proxy stands in, or null while the collider takes no part.</summary>
-    public DynamicTree? Tree;
+    public QueryTree? Tree;
 
     /// <summary>The layer whose tree holds the proxy.</summary>
     public int Layer;
@@ -29,46 +29,40 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
     public int TreeIndex;
 
     private JBoundingBox _box;
-    // Set while the tree takes the entry in, or waits to move it: it reads the box to keep for its node then.
-    private bool _inserting;
 
-    public int NodePtr { get; set; } = DynamicTree.NullNode;
+    /// <summary>The proxy's node in its tree.</summary>
+    public int NodePtr { get; set; } = QueryTree.Null;
 
     public int SetIndex { get; set; } = -1;
 
     public JVector Velocity => JVector.Zero;
 
-    public JBoundingBox WorldBoundingBox => _inserting ? _box : Collider.Bounds;
+    public JBoundingBox WorldBoundingBox => Collider.Bounds;
 
     /// <summary>Whether the collider's exact box still fits in the box the tree knows.</summary>
     public bool Holds(in JBoundingBox exact) => _box.Contains(in exact) == JBoundingBox.ContainmentType.Contains;
 
-    /// <summary>Whether the entry waits for its tree's next update to move its node.</summary>
-    public bool Staged => _inserting && Tree is not null;
-
     /// <summary>Puts the entry into <paramref name="tree"/> in a new box enlarged around <paramref name="exact"/>.</summary>
-    public void Insert(DynamicTree tree, in JBoundingBox exact)
+    public void Insert(QueryTree tree, in JBoundingBox exact)
     {
         Enlarge(in exact);
-        _inserting = true;
-        tree.AddProxy(this, active: false);
-        _inserting = false;
+        NodePtr = tree.Insert(this, in _box);
         Tree = tree;
     }
 
-    /// <summary>Takes a new enlarged box around <paramref name="exact"/>, for the tree's next update to move the node there.</summary>
-    /// <remarks>An update moves its entries without the search for pairs to drop that a removal makes.</remarks>
-    public void Stage(in JBoundingBox exact)
+    /// <summary>Moves the entry to a new box enlarged around <paramref name="exact"/>.</summary>
+    public void Move(in JBoundingBox exact)
     {
         Enlarge(in exact);
-        _inserting = true;
+        Tree!.Move(NodePtr, in _box);
     }
 
-    /// <summary>Rests the entry again after its tree's update.</summary>
-    public void Settle()
+    /// <summary>Takes the entry out of its tree, if it stands in one.</summary>
+    public void Leave()
     {
-        if (Tree is { } tree && tree.IsActive(this)) tree.DeactivateProxy(this);
-        _inserting = false;
+        Tree?.Remove(NodePtr);
+        Tree = null;
+        NodePtr = QueryTree.Null;
     }
 
     private void Enlarge(in JBoundingBox exact)

@@ -12,6 +12,9 @@ internal sealed partial class PhysicsWorld
     private const int PushOutIterations = 4;
 
     private readonly DynamicTree.SweepCastFilterPre _moverPre;
+    // The box the capsule passes through in the sweep under way, for the tests of single entries.
+    private JBoundingBox _sweptBox;
+    private readonly DynamicTree.SweepCastFilterPost _moverPost;
     private readonly DynamicTree.RayCastFilterPre _moverRayPre;
     private CharacterController? _mover;
 
@@ -80,7 +83,7 @@ internal sealed partial class PhysicsWorld
             if (length < 1e-6f) break;
             JVector from = position;
             JVector along = remaining;
-            if (!SweepMover(in capsule, in from, in along, out var proxy, out var touched, out var hitNormal, out var lambda))
+            if (!SweepMover(in capsule, radius, halfLength, in from, in along, out var proxy, out var touched, out var hitNormal, out var lambda))
             {
                 position += remaining;
                 break;
@@ -162,7 +165,10 @@ internal sealed partial class PhysicsWorld
         return normal.Y < MathF.Cos(_mover!.SlopeLimit * MathF.PI / 180f);
     }
 
-    /// <summary>Pushes the capsule out of anything solid it sinks into.</summary>
+    /// <summary>
+    /// Pushes the capsule out of anything solid it sinks into: out of what moves first, then out of what
+    /// stands still, so the floor under a pressing crowd has the last word.
+    /// </summary>
     private Vector3 PushOut(ref SupportPrimitives.Capsule capsule, float radius, float halfLength, Vector3 position)
     {
         var reach = new Vector3(radius, radius + halfLength, radius);
@@ -170,20 +176,31 @@ internal sealed partial class PhysicsWorld
         {
             var box = new JBoundingBox(position - reach, position + reach);
             CollectCandidates(in box, _mover, _host.Project.CollisionMaskOf(_mover!.GameObject.Layer), withTriggers: false);
-            var moved = false;
-            foreach (var c in _candidates)
-            {
-                if (!MoverMeets(c)) continue;
-                if (!SeparationFrom(ref capsule, c, position, out var normal, out var depth) || depth <= 1e-5f) continue;
-                position += normal * (depth + 1e-4f);
-                moved = true;
-            }
+            var moved = PushOutOf(ref capsule, ref position, moving: true);
+            moved |= PushOutOf(ref capsule, ref position, moving: false);
             if (!moved) break;
         }
         return position;
     }
 
+    private bool PushOutOf(ref SupportPrimitives.Capsule capsule, ref Vector3 position, bool moving)
+    {
+        var moved = false;
+        foreach (var c in _candidates)
+        {
+            if (c.Moves != moving || !MoverMeets(c)) continue;
+            if (!SeparationFrom(ref capsule, c, position, out var normal, out var depth) || depth <= 1e-5f) continue;
+            position += normal * (depth + 1e-4f);
+            moved = true;
+        }
+        return moved;
+    }
+
     /// <summary>How far and which way the capsule at <paramref name="position"/> must move to leave <paramref name="other"/>.</summary>
+    /// <remarks>
+    /// A collider that moves pushes only across the ground: bodies leaning on the character from above or
+    /// below would otherwise press it into the floor or lift it onto their heads, by the depth alone.
+    /// </remarks>
     private static bool SeparationFrom(ref SupportPrimitives.Capsule capsule, Collider other, Vector3 position, out Vector3 normal, out float depth)
     {
         normal = Vector3.Zero;
@@ -199,22 +216,29 @@ internal sealed partial class PhysicsWorld
         if (!NarrowPhase.MprEpa(in shape, in capsule, in orientation, in identity, in bodyPosition, in at, out _, out _, out var n, out var d, epaThreshold: float.MaxValue)) return false;
         normal = n;
         depth = d;
+        if (!other.Moves) return true;
+        var across = normal with { Y = 0 };
+        var length = across.Length();
+        if (length < 1e-3f) return false;
+        normal = across / length;
         return true;
     }
 
     /// <summary>The nearest hit of the capsule swept along <paramref name="along"/> among the solids the character meets.</summary>
-    private bool SweepMover(in SupportPrimitives.Capsule capsule, in JVector from, in JVector along, out IDynamicTreeProxy? proxy, out JVector touched, out JVector normal, out float lambda)
+    private bool SweepMover(in SupportPrimitives.Capsule capsule, float radius, float halfLength, in JVector from, in JVector along, out IDynamicTreeProxy? proxy, out JVector touched, out JVector normal, out float lambda)
     {
         proxy = null;
         touched = normal = JVector.Zero;
         lambda = 1f;
         var orientation = JQuaternion.Identity;
         var found = false;
+        var reach = new JVector(radius, radius + halfLength, radius);
+        _sweptBox = new JBoundingBox(JVector.Min(from, from + along) - reach, JVector.Max(from, from + along) + reach);
         for (var bits = _host.Project.CollisionMaskOf(_mover!.GameObject.Layer); bits != 0; bits &= bits - 1)
         {
             // Each tree is searched only as far as the nearest hit found so far.
             if (SolidTree(BitOperations.TrailingZeroCount(bits)) is not { } tree ||
-                !tree.SweepCast(in capsule, in orientation, in from, in along, lambda, _moverPre, null, out var hit, out _, out var point, out var n, out var l)) continue;
+                !tree.SweepCast(in capsule, in orientation, in from, in along, lambda, _moverPre, _moverPost, out var hit, out _, out var point, out var n, out var l)) continue;
             if (found && l >= lambda) continue;
             (found, proxy, touched, normal, lambda) = (true, hit, point, n, l);
         }
@@ -233,6 +257,16 @@ internal sealed partial class PhysicsWorld
         }
         return found;
     }
+
+    // A body the capsule starts inside of is left to the push-out, which moves the capsule only across the
+    // ground: a sweep that stopped on it would walk on through everything else.
+    private bool MoverHitAccepts(DynamicTree.SweepCastResult hit) =>
+        hit.Lambda > 0 || hit.Normal != JVector.Zero || hit.Entity is not { } proxy || ColliderOf(proxy) is not { Moves: true };
+
+    // The trees pick entries by their enlarged boxes: one whose own box the capsule never passes through is
+    // left out before the exact sweep, which a crowd around the character would otherwise ask at every bone.
+    private bool MoverSweepAccepts(IDynamicTreeProxy proxy) =>
+        ColliderOf(proxy) is { } c && !JBoundingBox.Disjoint(in _sweptBox, in c.Bounds) && MoverMeets(c);
 
     private bool MoverAccepts(IDynamicTreeProxy proxy)
     {

@@ -35,9 +35,10 @@ internal sealed partial class PhysicsWorld
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA is null || bodyB is null || bodyA == bodyB) return false;
+        // Asked first: in a crowd nearly every pair the tree finds is two kinematic bones.
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
         // The bones of one crowd member never push each other: a handful of them overlap in every step it walks.
         if (bodyA.Tag is Rigidbody { Owner: { } owner } && bodyB.Tag is Rigidbody { Owner: var other } && owner == other) return false;
-        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
         return !BuiltAsTrigger(bodyA) && !BuiltAsTrigger(bodyB);
     }
 

@@ -69,7 +69,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Searches <paramref name="tree"/> no farther than the nearest hit so far, taking a nearer one in its place.</summary>
-    private static bool RayThrough(DynamicTree? tree, JVector from, JVector along, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost? post,
+    private static bool RayThrough(QueryTree? tree, JVector from, JVector along, DynamicTree.RayCastFilterPre pre, DynamicTree.RayCastFilterPost? post,
         ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
     {
         if (tree is null || !tree.RayCast(from, along, lambda, pre, post, out var nearer, out var nearerNormal, out var nearerLambda)) return false;

@@ -13,6 +13,9 @@ internal sealed partial class PhysicsWorld
 {
     // Colliders whose transforms moved since their own bodies were last placed, in the order they moved.
     private readonly List<Collider> _moved = [];
+    // The most entries one update of Jitter2's tree moves: it lists them in a list that grows to the most it
+    // ever moved at once, made this size when the tree is made (see TreeRoom).
+    private const int TreeUpdateBatch = 64;
     // Colliders whose own shapes left their boxes in Jitter2's tree, for the step's refresh to re-insert.
     private readonly List<Collider> _leftTheirBoxes = [];
     // Solid bodiless colliders placed since the last step, each once, for the step to wake what they moved into;
@@ -51,7 +54,6 @@ internal sealed partial class PhysicsWorld
             c.Moves = true;
         }
         _moved.Clear();
-        RefreshLayerTrees(_host.Project.FixedDeltaTime);
     }
 
     /// <summary>Re-inserts the own shapes that left their boxes in Jitter2's tree, before the step reads it; the rest stays as it is.</summary>

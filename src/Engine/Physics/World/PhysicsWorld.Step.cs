@@ -27,7 +27,6 @@ internal sealed partial class PhysicsWorld
         WriteBack();
         FollowBodies();
         SyncMoved();
-        TidyLayerTrees();
         DispatchContacts();
         RunTriggers();
     }
@@ -44,8 +43,9 @@ internal sealed partial class PhysicsWorld
                 Rebuild(c);
                 continue;
             }
-            if (!c.IsPart) continue;
-            var rb = c.CallbackBody!;
+            // A part on its body's own object sits where its centre, axis and scale put it: what the check above reads.
+            if (!c.IsPart || c.Transform == c.CallbackBody!.Transform) continue;
+            var rb = c.CallbackBody;
             PartPose(rb, c, out var offset, out var turn);
             if (Vector3.DistanceSquared(offset, c.SyncedPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.SyncedRotation)) < 1f - 1e-6f)
             {

@@ -57,6 +57,9 @@ internal sealed partial class PhysicsWorld
         RigidBodyShape shapeB = b.Shape!;
         PoseOf(a, out var orientationA, out var positionA);
         PoseOf(b, out var orientationB, out var positionB);
+        // A sense or a bullet is mostly a sphere: its test takes a few operations where the general one iterates.
+        if (shapeA is SphereShape sphereA && SphereTests.TryOverlap(shapeB, in orientationB, in positionB, positionA, sphereA.Radius, out var overlaps)) return overlaps;
+        if (shapeB is SphereShape sphereB && SphereTests.TryOverlap(shapeA, in orientationA, in positionA, positionB, sphereB.Radius, out overlaps)) return overlaps;
         return NarrowPhase.Overlap(in shapeA, in shapeB, in orientationA, in orientationB, in positionA, in positionB);
     }
 

@@ -39,7 +39,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayAccepts;
         _rayPost = RayResultAccepts;
-        _moverPre = MoverAccepts;
+        _moverPre = MoverSweepAccepts;
+        _moverPost = MoverHitAccepts;
         _moverRayPre = MoverAccepts;
     }
 
@@ -59,7 +60,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         // The lists of what moved can hold every collider, so they grow as colliders join, never mid-play.
         _moved.EnsureCapacity(_colliders.Count);
         _leftTheirBoxes.EnsureCapacity(_colliders.Count);
-        _leftLayerBoxes.EnsureCapacity(_colliders.Count);
         if (c.TriggerVolume) AddTrigger(c);
         Attach(c);
     }
@@ -229,7 +229,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             c.CallbackBody = null;
             c.IsPart = false;
             c.ListIndex = c.TriggerIndex = -1;
-            if (c.Proxy is not null) c.Proxy.Tree = null;
+            c.Proxy?.Leave();
         }
         // Every pair still linked to a collider is in the list, ended ones too, until the step that drops them.
         foreach (var pair in _pairs) pair.Unlink();
@@ -262,7 +262,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         foreach (var c in _moved) c.QueuedToSync = false;
         foreach (var c in _leftTheirBoxes) c.LeftSolverBox = false;
         _leftTheirBoxes.Clear();
-        _leftLayerBoxes.Clear();
         _moved.Clear();
         _world.Dispose();
     }
