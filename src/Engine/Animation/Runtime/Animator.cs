@@ -134,6 +134,7 @@ public sealed partial class Animator : Behaviour
         _current = null;
         _previous = null;
         ForgetBindings();
+        BindAll(compiled);
         return compiled;
     }
 

@@ -60,6 +60,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         _moved.EnsureCapacity(_colliders.Count);
         _leftTheirBoxes.EnsureCapacity(_colliders.Count);
         _leftLayerBoxes.EnsureCapacity(_colliders.Count);
+        MakePairRoom(_colliders.Count);
         if (c.TriggerVolume) AddTrigger(c);
         Attach(c);
     }
@@ -126,7 +127,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        own ??= _world.CreateRigidBody();
+        own ??= BodyRoom.Made(_world.CreateRigidBody());
         own.MotionType = MotionType.Static;
         own.Tag = c;
         // Placed before the shape joins, so the shape enters the tree where it stands.
