@@ -19,6 +19,7 @@ public sealed class EnemyPresenter : Behaviour
     private const float RePlanSeconds = 0.2f;
     private const float AttackPauseSeconds = 1f;
     private const int PausesAhead = 4;
+    private const int VisualsAhead = 4;
     private const float RemovalDelay = 3f;
 
     [SerializeField] private EnemyView? _view;
@@ -46,6 +47,8 @@ public sealed class EnemyPresenter : Behaviour
         _flash = GameObject.GetComponentInChildren<MaterialFlash>();
         if (_model is null) return;
         _pauses ??= Pauses();
+        // Room for the visuals of the lingering effects that hits hang here.
+        _model.pointForDebuff?.ReserveChildren(VisualsAhead);
         _model.DataController ??= new DataController();
         MessageBus.Receive(MessageService.STOP_GAME).Subscribe(this, static (_, p) => p.StopGame()).AddTo(GameObject);
         // On the process-wide runner: the chase must not stop with a deactivation of the enemy's object.

@@ -6,7 +6,8 @@ namespace HatTrick.Game.Projectiles;
 /// <summary>
 /// What a hit leaves on an enemy for a while: it takes hold in the frame after the hit, holds for
 /// <see cref="Seconds"/> of game time and then switches itself off, so the enemy's next hit switches the same
-/// component on again instead of adding another: a fight adds effects to each enemy once.
+/// component on again instead of adding another. The shipped enemies carry each effect switched off from the
+/// start; one without is given it at its first such hit.
 /// </summary>
 public abstract class Lingering : Behaviour
 {

@@ -134,7 +134,6 @@ public sealed partial class Animator : Behaviour
         _current = null;
         _previous = null;
         ForgetBindings();
-        BindAll(compiled);
         return compiled;
     }
 

@@ -37,6 +37,8 @@ public abstract class Component : Object
     // Lifecycle bookkeeping, owned by the host.
     internal bool Created;
     internal bool Started;
+    // Created but switched off or inactive when its start came: it is queued again once it is switched on.
+    internal bool AwaitsStart;
     internal bool EnableNotified;
     internal long CreationSeq;
 

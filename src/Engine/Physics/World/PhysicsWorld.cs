@@ -60,6 +60,9 @@ internal sealed partial class PhysicsWorld : IDisposable
         _moved.EnsureCapacity(_colliders.Count);
         _leftTheirBoxes.EnsureCapacity(_colliders.Count);
         _leftLayerBoxes.EnsureCapacity(_colliders.Count);
+        // So can the trigger tests' lists of quick movers and of candidates.
+        _movers.EnsureCapacity(_colliders.Count);
+        _candidates.EnsureCapacity(_colliders.Count);
         MakePairRoom(_colliders.Count);
         if (c.TriggerVolume) AddTrigger(c);
         Attach(c);
