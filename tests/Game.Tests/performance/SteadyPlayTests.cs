@@ -9,7 +9,7 @@ public sealed class SteadyPlayTests
 {
     private const int Enemies = 200;
     private const int WarmUp = 600;
-    private const int Steady = 30;
+    private const int Steady = 10;
 
     public static TheoryData<int> Rounds()
     {

@@ -87,6 +87,9 @@ public abstract class Component : Object
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>A copy's designer fields have just been copied from its template, long before it may wake.</summary>
+    internal virtual void FieldsCopied() { }
+
     /// <summary>Called once when the component is created, before <see cref="OnEnable"/>.</summary>
     protected internal virtual void Awake() { }
 
