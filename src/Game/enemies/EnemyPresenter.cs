@@ -17,6 +17,8 @@ namespace HatTrick.Game.Enemies;
 public sealed class EnemyPresenter : Behaviour
 {
     private const float RePlanSeconds = 0.2f;
+    // Each hit goes to the log; its line is made once per damage.
+    private static readonly NumberedText s_damageLines = new("<color=#FF5C00>", " damage</color>");
     private const float AttackPauseSeconds = 1f;
     private const int PausesAhead = 4;
     private const int VisualsAhead = 4;
@@ -74,7 +76,7 @@ public sealed class EnemyPresenter : Behaviour
         _view?.RefreshHP(model.HP, model.MaxHP);
         PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
         if (model.Speed > 0) SpeedDown(slowSpeed);
-        Log.Detail($"<color=#FF5C00>{damage} damage</color>");
+        Log.Detail(s_damageLines.For(damage));
     }
 
     /// <summary>Tints the body for a moment, fading out: how a status shows as it takes hold.</summary>
