@@ -107,7 +107,7 @@ internal sealed class ScreenshotTour : EngineSystem
     {
         var since = Time.GameTime - _goAt;
         var ringed = scene.Find<TargetMarker>()?.ring_i is { GameObject.ActiveInHierarchy: true };
-        return since >= FightSeconds || (since >= BurnSeconds && ringed && scene.FindAll<HatTrick.Game.Projectiles.FireDebuff>().Count >= 1);
+        return since >= FightSeconds || (since >= BurnSeconds && ringed && scene.FindAll<HatTrick.Game.Projectiles.FireDebuff>().Exists(burn => burn.Holds));
     }
 
     // The arrow to the finish at its brightest (no enemy in view), once the curtain has opened on the second level.

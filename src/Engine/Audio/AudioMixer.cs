@@ -25,6 +25,9 @@ public sealed class AudioMixer : ISampleProvider
 
     private readonly Lock _gate = new();
     private readonly List<MixerVoice> _voices = [];
+    // Effects' voices that have ended, played again by later effects: a fight's sounds allocate nothing once it has
+    // sounded as many at once as it ever will.
+    private readonly Stack<MixerVoice> _spare = new();
     // A generator of its own: what is heard must not move the game's seeded source, or a replay would part from its run.
     private readonly RandomSource _spread = new(1);
     private MixerVoice? _music;
@@ -75,16 +78,9 @@ public sealed class AudioMixer : ISampleProvider
             }
             if (count >= sound.maxVoices && oldest is not null) oldest.FadeStep = -1f / (StealFadeSeconds * SampleRate);
             pan = Math.Clamp(pan, -1f, 1f);
-            _voices.Add(new MixerVoice
-            {
-                Samples = samples,
-                Loop = false,
-                Sound = sound,
-                Order = ++_plays,
-                Rate = rate,
-                Left = level * MathF.Min(1f, 1f - pan),
-                Right = level * MathF.Min(1f, 1f + pan),
-            });
+            var voice = _spare.Count > 0 ? _spare.Pop() : new MixerVoice { Samples = samples, Loop = false };
+            voice.Start(samples, sound, ++_plays, rate, level * MathF.Min(1f, 1f - pan), level * MathF.Min(1f, 1f + pan));
+            _voices.Add(voice);
         }
     }
 
@@ -129,6 +125,7 @@ public sealed class AudioMixer : ISampleProvider
                 {
                     _voices.RemoveAt(i);
                     if (voice == _music) _music = null;
+                    if (voice.Sound is not null) _spare.Push(voice);
                 }
             }
             Limit(buffer);

@@ -25,4 +25,20 @@ internal sealed class MixerVoice
     public float FadeStep;
 
     public float Level = 1f;
+
+    /// <summary>Sets the voice to play <paramref name="sound"/> from its start, once or again after an earlier play.</summary>
+    public void Start(float[] samples, SoundEffect sound, long order, float rate, float left, float right)
+    {
+        Samples = samples;
+        Loop = false;
+        Sound = sound;
+        Track = null;
+        Order = order;
+        Position = 0;
+        Rate = rate;
+        Left = left;
+        Right = right;
+        FadeStep = 0f;
+        Level = 1f;
+    }
 }

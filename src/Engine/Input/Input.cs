@@ -89,8 +89,11 @@ public static class Input
 
         source.Poll();
         s.Down = s.Up = false;
-        foreach (var change in source.PointerChanges)
+        // By index: a list behind the interface would hand out a boxed enumerator each frame.
+        var changes = source.PointerChanges;
+        for (var i = 0; i < changes.Count; i++)
         {
+            var change = changes[i];
             s.Changes.Add(change);
             if (change.Pressed) s.Down = true;
             else s.Up = true;

@@ -26,6 +26,15 @@ public sealed class MaterialFlash : Behaviour
     /// <summary>Whether a flash is fading.</summary>
     public bool IsFlashing => _left > 0f;
 
+    // The meshes there are at the start make the lists' room, so an object's first flash in play allocates nothing.
+    protected internal override void Start()
+    {
+        GatherRenderers();
+        var materials = 0;
+        foreach (var renderer in _renderers) materials += renderer.materials.Length;
+        _lit.EnsureCapacity(materials);
+    }
+
     /// <summary>Starts a flash in <see cref="color"/> over <see cref="duration"/>.</summary>
     public void Flash() => Flash(color, duration);
 
@@ -35,8 +44,7 @@ public sealed class MaterialFlash : Behaviour
         if (!GameObject.ActiveInHierarchy || seconds <= 0f) return;
         if (_lit.Count == 0)
         {
-            _renderers.Clear();
-            GameObject.GetComponentsInChildren(_renderers);
+            GatherRenderers();
             foreach (var renderer in _renderers)
             {
                 foreach (var material in renderer.materials) _lit.Add((material, material.emission));
@@ -46,6 +54,12 @@ public sealed class MaterialFlash : Behaviour
         _length = seconds;
         _left = seconds;
         Apply(1f);
+    }
+
+    private void GatherRenderers()
+    {
+        _renderers.Clear();
+        GameObject.GetComponentsInChildren(_renderers);
     }
 
     protected internal override void Update()

@@ -179,6 +179,9 @@ public sealed partial class ParticleSystem : Behaviour
         }
     }
 
+    // A copy makes its particles when it is made, so that a pooled copy's first showing in play allocates nothing.
+    internal override void FieldsCopied() => EnsureCapacity();
+
     private void EnsureCapacity()
     {
         var size = Math.Max(0, maxParticles);

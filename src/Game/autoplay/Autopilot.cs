@@ -53,6 +53,9 @@ public sealed class Autopilot : Behaviour
     private HurtTally _hurt;
     private readonly List<Vector3> _corners = [];
     private readonly List<SteeringCircle> _hazardsSeen = [];
+    // The order of the enemies watched, kept so that sorting them each decision allocates nothing.
+    private Comparison<SteeringCircle>? _nearerFirst;
+    private Vector2 _watchedFrom;
     // Filled again at every scan, so the lookups allocate nothing once grown.
     private readonly List<Rock> _rocks = [];
     private readonly List<PoolPoisonDebuff> _puddles = [];
@@ -302,7 +305,8 @@ public sealed class Autopilot : Behaviour
         var enemies = _situation.Enemies;
         enemies.AddRange(seen);
         if (enemies.Count <= Skill.EnemiesWatched) return;
-        enemies.Sort((a, b) => Vector2.DistanceSquared(a.Centre, player).CompareTo(Vector2.DistanceSquared(b.Centre, player)));
+        _watchedFrom = player;
+        enemies.Sort(_nearerFirst ??= (a, b) => Vector2.DistanceSquared(a.Centre, _watchedFrom).CompareTo(Vector2.DistanceSquared(b.Centre, _watchedFrom)));
         enemies.RemoveRange(Skill.EnemiesWatched, enemies.Count - Skill.EnemiesWatched);
     }
 

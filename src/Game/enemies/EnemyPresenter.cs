@@ -17,7 +17,11 @@ namespace HatTrick.Game.Enemies;
 public sealed class EnemyPresenter : Behaviour
 {
     private const float RePlanSeconds = 0.2f;
+    // Each hit goes to the log; its line is made once per damage.
+    private static readonly NumberedText s_damageLines = new("<color=#FF5C00>", " damage</color>");
     private const float AttackPauseSeconds = 1f;
+    private const int PausesAhead = 4;
+    private const int VisualsAhead = 4;
     private const float RemovalDelay = 3f;
 
     [SerializeField] private EnemyView? _view;
@@ -44,6 +48,9 @@ public sealed class EnemyPresenter : Behaviour
         _model ??= GetComponent<EnemyModel>();
         _flash = GameObject.GetComponentInChildren<MaterialFlash>();
         if (_model is null) return;
+        _pauses ??= Pauses();
+        // Room for the visuals of the lingering effects that hits hang here.
+        _model.pointForDebuff?.ReserveChildren(VisualsAhead);
         _model.DataController ??= new DataController();
         MessageBus.Receive(MessageService.STOP_GAME).Subscribe(this, static (_, p) => p.StopGame()).AddTo(GameObject);
         // On the process-wide runner: the chase must not stop with a deactivation of the enemy's object.
@@ -69,7 +76,7 @@ public sealed class EnemyPresenter : Behaviour
         _view?.RefreshHP(model.HP, model.MaxHP);
         PoolDamageText.Instance?.Show(model.pointForDebuff, damage);
         if (model.Speed > 0) SpeedDown(slowSpeed);
-        Log.Detail($"<color=#FF5C00>{damage} damage</color>");
+        Log.Detail(s_damageLines.For(damage));
     }
 
     /// <summary>Tints the body for a moment, fading out: how a status shows as it takes hold.</summary>
@@ -109,6 +116,9 @@ public sealed class EnemyPresenter : Behaviour
         CheckDistanceForAttack();
     }
 
+    // Made as the enemy starts, with room for the pauses hits cut short, so that attacking allocates nothing.
+    private TimerPool<EnemyPresenter> Pauses() => new TimerPool<EnemyPresenter>(this, static p => p.CanMove.Value = true).Reserve(PausesAhead);
+
     private void CheckDistanceForAttack()
     {
         var model = _model!;
@@ -121,7 +131,7 @@ public sealed class EnemyPresenter : Behaviour
             model.animator?.SetTrigger("Attack");
             CanMove.Value = false;
             // Tied to nothing: after a death it only sets a flag that nothing reads any more.
-            (_pauses ??= new TimerPool<EnemyPresenter>(this, static p => p.CanMove.Value = true)).Start(AttackPauseSeconds);
+            (_pauses ??= Pauses()).Start(AttackPauseSeconds);
         }
         else if (stopped) agent.IsStopped = false;
     }

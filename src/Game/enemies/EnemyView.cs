@@ -30,6 +30,15 @@ public sealed class EnemyView : Behaviour
         if (_trail.Moving && _hpValue_i is { } trailing && _trail.Step(trailing, _speedFillHP)) HideView();
     }
 
+    // The hidden bar is switched on and off once as the enemy starts: what its first showing makes is made before
+    // the fight, not at the enemy's first hit.
+    protected override void Start()
+    {
+        if (_canvas is not { ActiveSelf: false } canvas) return;
+        canvas.SetActive(true);
+        canvas.SetActive(false);
+    }
+
     // Slides stop with the bar's object, as a routine on it would.
     protected override void OnDisable() => _trail.Clear();
 

@@ -20,6 +20,13 @@ public sealed class TimerPool<T>(T target, Action<T> fired) where T : class
         entry.Timer.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
     }
 
+    /// <summary>Makes timers ahead, so that the first <paramref name="count"/> pending at once allocate nothing.</summary>
+    public TimerPool<T> Reserve(int count)
+    {
+        while (_spare.Count < count) _spare.Push(new Entry(this));
+        return this;
+    }
+
     private sealed class Entry
     {
         private readonly TimerPool<T> _pool;

@@ -23,6 +23,8 @@ public sealed partial class PlayerPresenter : Behaviour
 
     // Lower than any floor of the arenas: a character below it has been pressed through the ground.
     private const float FallLimit = -10f;
+    // Each hurt goes to the log; its line is made once per damage.
+    private static readonly NumberedText s_hurtLines = new("<color=#FF5C00>Player get damage ", "</color>");
     private bool _canMove;
     private bool _canShot;
     private MaterialFlash? _hurtFlash;
@@ -113,7 +115,7 @@ public sealed partial class PlayerPresenter : Behaviour
         }
         Sound.PlayAt(model.IsDie ? _deathSound : _hurtSound, Transform.Position);
         PoolDamageText.Instance?.Show(model.pointForDebuff, damage, onPlayer: true);
-        Log.Detail($"<color=#FF5C00>Player get damage {damage}</color>");
+        Log.Detail(s_hurtLines.For(damage));
     }
 
     // The target while its object lives; a removed enemy counts as none.

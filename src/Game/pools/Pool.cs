@@ -39,11 +39,15 @@ public abstract class Pool<TSelf, TCopy> : Behaviour
     /// <summary>Registers this pool as its class's <see cref="Instance"/>.</summary>
     protected void Register() => Instance = (TSelf)this;
 
-    /// <summary>Appends <see cref="pooledAmount"/> inactive copies of <paramref name="template"/>; filling again appends another batch.</summary>
+    /// <summary>Appends <see cref="FillAmount"/> inactive copies of <paramref name="template"/>; filling again appends another batch.</summary>
     protected void Fill(TCopy template)
     {
-        for (var i = 0; i < pooledAmount; i++) MakeCopy(template);
+        var amount = FillAmount;
+        for (var i = 0; i < amount; i++) MakeCopy(template);
     }
+
+    /// <summary>How many copies a fill makes: <see cref="pooledAmount"/> unless the pool knows better.</summary>
+    protected virtual int FillAmount => pooledAmount;
 
     /// <summary>
     /// The earliest-made free copy; when all are in use, a new copy of <see cref="Template"/> if

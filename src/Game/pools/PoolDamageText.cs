@@ -1,6 +1,6 @@
-using System.Globalization;
 using HatTrick.Engine;
 using HatTrick.Game.Core;
+using HatTrick.Game.Platform;
 using HatTrick.Game.UI;
 
 namespace HatTrick.Game.Pools;
@@ -8,8 +8,7 @@ namespace HatTrick.Game.Pools;
 /// <summary>Floating damage numbers; fills at set-up.</summary>
 public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
 {
-    // The labels of the hits a fight deals over and over, made once: a number shown per hit allocates nothing.
-    private static readonly string?[] s_labels = new string?[1000];
+    private static readonly NumberedText s_labels = new("-");
 
     public DamageInfo? damageInfo;
     private readonly List<DamageInfo> _text = [];
@@ -38,9 +37,7 @@ public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
         if (GetDamageInfo() is not { } number) return;
         number.bodyTarget = body;
         number.onPlayer = onPlayer;
-        number.text = (uint)damage < s_labels.Length ? s_labels[damage] ??= Label(damage) : Label(damage);
+        number.text = s_labels.For(damage);
         number.GameObject.SetActive(true);
     }
-
-    private static string Label(int damage) => "-" + damage.ToString(CultureInfo.InvariantCulture);
 }

@@ -3,8 +3,8 @@ using HatTrick.Engine;
 namespace HatTrick.Game.Pools;
 
 /// <summary>
-/// Lingering-effect visuals of the chosen bullet kind. Two seconds after the first GO it fills, or
-/// removes itself when the kind has no lingering effect.
+/// Lingering-effect visuals of the chosen bullet kind. Two seconds after the first GO it fills, with a copy for
+/// each enemy (at least its pooled amount), or removes itself when the kind has no lingering effect.
 /// </summary>
 public sealed class PoolDebuff : SettlingPool<PoolDebuff>
 {
@@ -15,6 +15,10 @@ public sealed class PoolDebuff : SettlingPool<PoolDebuff>
     protected override GameObject? Template => Data?.DebuffManager.SelectedEffect;
 
     protected override bool IsNeeded => Template is not null;
+
+    // An enemy shows one lingering effect at a time: with a copy for each enemy there when the pool settles, the
+    // fight never grows it.
+    protected override int FillAmount => Math.Max(pooledAmount, Data?.AmountEnemy.Count ?? 0);
 
     /// <summary>A free lingering effect, or a new one; null when the selected kind has none.</summary>
     public GameObject? GetEffect() => Template is null ? null : Take();

@@ -20,8 +20,7 @@ public sealed class Fire : BulletKind
 
     private void CheckForDebuff(EnemyPresenter enemy)
     {
-        if (enemy.GetComponent<FireDebuff>() is not null) return;
-        var burn = enemy.GameObject.AddComponent<FireDebuff>();
+        if (Lingering.Begin<FireDebuff>(enemy) is not { } burn) return;
         float product = (Presenter?.Model?.damage ?? 0f) * addDamage;
         burn.addDamage = (int)product;
         PlayExtra();

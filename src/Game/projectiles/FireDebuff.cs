@@ -1,11 +1,7 @@
-using HatTrick.Engine;
-using HatTrick.Game.Enemies;
-using HatTrick.Game.Platform;
-
 namespace HatTrick.Game.Projectiles;
 
-/// <summary>Burning: hurts its enemy once a second, four times, then removes itself.</summary>
-public sealed class FireDebuff : Behaviour
+/// <summary>Burning: hurts its enemy once a second, four times, then goes out.</summary>
+public sealed class FireDebuff : Lingering
 {
     private const float LifeTime = 4.2f;
     private const float TickSeconds = 1f;
@@ -17,20 +13,21 @@ public sealed class FireDebuff : Behaviour
     /// <summary>The least a tick hurts.</summary>
     public int damage = 1;
 
-    private EnemyPresenter? _presenter;
-    private readonly SubscriptionBag _disposables = new();
+    private int _ticks;
 
     /// <summary>What one tick deals: the base plus the bullet's bonus, so a stronger fire bullet burns harder and a burn always hurts.</summary>
     public int TickDamage => damage + addDamage;
 
-    protected override void Start()
+    protected override float Seconds => LifeTime;
+
+    protected override void TakeHold() => _ticks = 0;
+
+    protected override void Hold()
     {
-        _presenter = GetComponent<EnemyPresenter>();
-        Destroy(this, LifeTime);
-        RepeatingTimer.Start(TickSeconds, SetDamage).AddTo(_disposables);
+        while (Holds && Age >= (_ticks + 1) * TickSeconds)
+        {
+            _ticks++;
+            Presenter?.SetDamage(TickDamage, TickSlowSpeed);
+        }
     }
-
-    protected override void OnDestroy() => _disposables.Dispose();
-
-    private void SetDamage() => _presenter?.SetDamage(TickDamage, TickSlowSpeed);
 }

@@ -72,10 +72,10 @@ public sealed class Lightning : BulletKind
 
     private static void CheckForLightning(EnemyPresenter enemy)
     {
-        if (enemy.GetComponentInParent<LightningDebuff>() is not null) return;
+        if (enemy.GetComponent<LightningDebuff>() is { Enabled: true }) return;
         var isBoss = enemy.Model?.isBoss == true;
         if (isBoss && Random.Range(0, 10) < 9) return;
-        enemy.GameObject.AddComponent<LightningDebuff>();
+        Lingering.Begin<LightningDebuff>(enemy);
         if (AttachVisual(enemy) is { } visual) visual.Transform.LocalScale = new Vector3(isBoss ? BossStunScale : StunScale);
     }
 }

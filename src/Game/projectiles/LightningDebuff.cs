@@ -1,36 +1,28 @@
-using HatTrick.Engine;
 using HatTrick.Engine.Rendering;
-using HatTrick.Game.Enemies;
 
 namespace HatTrick.Game.Projectiles;
 
 /// <summary>Stun: its enemy stands and shakes for two seconds.</summary>
-public sealed class LightningDebuff : Behaviour
+public sealed class LightningDebuff : Lingering
 {
-    private EnemyPresenter? _presenter;
-    private readonly float _lifeTime = 2f;
-    private readonly float _addedSpeed;
+    private const float LifeTime = 2f;
+    private const float StunSpeed = 0f;
     private static readonly Color s_stunTint = new(0.45f, 0.7f, 1f);
 
-    protected override void Start()
+    protected override float Seconds => LifeTime;
+
+    protected override void TakeHold()
     {
-        _presenter = GetComponent<EnemyPresenter>();
-        SetStun();
-        Destroy(this, _lifeTime);
+        if (Presenter?.Model is not { } model) return;
+        model.AddedSpeed = StunSpeed;
+        model.animator?.SetBool("Shake_b", true);
+        Presenter.Tint(s_stunTint, 0.6f);
     }
 
-    protected override void OnDestroy()
+    protected override void LetGo()
     {
-        if (_presenter?.Model is not { } model) return;
+        if (Presenter?.Model is not { } model) return;
         model.animator?.SetBool("Shake_b", false);
         model.AddedSpeed = 1f;
-    }
-
-    private void SetStun()
-    {
-        if (_presenter?.Model is not { } model) return;
-        model.AddedSpeed = _addedSpeed;
-        model.animator?.SetBool("Shake_b", true);
-        _presenter.Tint(s_stunTint, 0.6f);
     }
 }

@@ -27,8 +27,7 @@ public sealed class Poison : BulletKind
 
     private static void CheckForPoisonDebuff(EnemyPresenter enemy)
     {
-        if (enemy.GetComponent<PoisonDebuff>() is not null) return;
-        enemy.GameObject.AddComponent<PoisonDebuff>();
+        if (Lingering.Begin<PoisonDebuff>(enemy) is null) return;
         AttachVisual(enemy);
     }
 

@@ -99,8 +99,17 @@ public sealed class DamageInfo : Behaviour
         var shown = s_shown.Value;
         shown.Remove(this);
         _slot = 0;
-        while (shown.Exists(n => n._slot == _slot && n.bodyTarget == bodyTarget)) _slot++;
+        while (SlotTaken(shown)) _slot++;
         shown.Add(this);
+    }
+
+    private bool SlotTaken(List<DamageInfo> shown)
+    {
+        foreach (var other in shown)
+        {
+            if (other._slot == _slot && other.bodyTarget == bodyTarget) return true;
+        }
+        return false;
     }
 
     // Place 0 over the body, then right and left in turn, each pair a step higher.

@@ -35,6 +35,24 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void Plays_after_the_busiest_moment_allocate_nothing_and_still_sound()
+    {
+        var mixer = new AudioMixer();
+        var shot = Tone(seconds: 0.05f, maxVoices: 4);
+        var buffer = new float[AudioMixer.SampleRate / 10 * AudioMixer.Channels];
+        for (var i = 0; i < 3; i++) mixer.Play(shot);
+        mixer.Read(buffer);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++) mixer.Play(shot);
+        mixer.Read(buffer);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Peak(buffer) > 0.1f);
+        Assert.Equal(0, mixer.VoiceCount(shot));
+    }
+
+    [Fact]
     public void A_stolen_play_fades_out_instead_of_stopping_with_a_click()
     {
         static float LargestStep(float[] stereo)

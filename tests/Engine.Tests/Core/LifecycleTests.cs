@@ -86,6 +86,34 @@ public sealed class LifecycleTests
         Assert.Equal(["sleeper:Awake", "sleeper:OnEnable", "sleeper:OnDisable", "sleeper:OnEnable", "sleeper:Start", "sleeper:Update"], Calls.Log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_off_when_its_start_came_starts_in_the_frame_after_it_is_switched_on(bool byItsObject)
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject("late");
+        var recorder = go.AddComponent<Recorder>();
+        void Switch(bool on)
+        {
+            if (byItsObject) go.SetActive(on);
+            else recorder.Enabled = on;
+        }
+        Switch(false);
+        host.Frame(1f / 60);
+        host.Frame(1f / 60);
+        Assert.Equal(["late:Awake", "late:OnEnable", "late:OnDisable"], Calls.Log);
+
+        Switch(true);
+        Switch(false);
+        host.Frame(1f / 60);
+        Switch(true);
+        host.Frame(1f / 60);
+        host.Frame(1f / 60);
+
+        Assert.Equal(["late:Awake", "late:OnEnable", "late:OnDisable", "late:OnEnable", "late:OnDisable", "late:OnEnable", "late:Start", "late:Update", "late:Update"], Calls.Log);
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_children_and_a_disabled_behaviour_gets_no_update()
     {

@@ -156,6 +156,22 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void The_lingering_pool_settles_with_a_copy_for_each_enemy_when_there_are_more_enemies_than_its_amount()
+    {
+        using var host = Level();
+        var debuffs = Pool<PoolDebuff>(host, p => p.pooledAmount = 3);
+        for (var i = 0; i < 5; i++) EnemyRig.Enemy(new System.Numerics.Vector3(i * 3f, 0f, 20f), speed: 0f);
+        Choose("Fire");
+        host.Frame(Dt);
+
+        Publish(MessageService.GO);
+        host.RunFor(2.2f, Dt);
+
+        Assert.Equal(Shared.AmountEnemy.Count, debuffs.Count);
+        Assert.True(debuffs.Count >= 5);
+    }
+
+    [Fact]
     public void Designer_template_pools_fill_at_set_up_and_only_the_effects_pool_hands_out_an_active_copy()
     {
         using var host = Level();

@@ -216,7 +216,32 @@ public sealed class BulletKindTests
 
         // Two hits of 10 and four ticks of 1 + 3 from the first burn alone.
         Assert.Equal(1000 - 20 - 16, enemy.Model!.HP);
-        Assert.Empty(enemy.GameObject.GetComponents<FireDebuff>());
+        Assert.False(burn.Holds);
+    }
+
+    [Fact]
+    public void A_fire_hit_after_a_burn_has_gone_out_burns_again_on_the_same_component()
+    {
+        using var host = Arena();
+        PlayerAt(new Vector3(0, 0, 30));
+        var pool = Choose(Kind("Fire"));
+        var enemy = Enemy(Vector3.Zero, hp: 1000, speed: 0f);
+        host.Frame(Dt);
+        BulletRig.Fire(pool, Chest);
+        host.Frame(Step);
+        var burn = Assert.Single(enemy.GameObject.GetComponents<FireDebuff>());
+        host.RunFor(6f);
+        var afterFirst = enemy.Model!.HP;
+
+        BulletRig.Fire(pool, Chest);
+        host.Frame(Step);
+        Assert.Same(burn, Assert.Single(enemy.GameObject.GetComponents<FireDebuff>()));
+        Assert.True(burn.Holds);
+        host.RunFor(6f);
+
+        // The hit and four ticks of 1 + 3 again.
+        Assert.Equal(afterFirst - 10 - 16, enemy.Model.HP);
+        Assert.False(burn.Holds);
     }
 
     [Theory]
@@ -235,9 +260,9 @@ public sealed class BulletKindTests
         {
             BulletRig.Fire(pool, Chest);
             host.Frame(Step);
-            if (enemy.GetComponent<LightningDebuff>() is not { } stun) continue;
+            if (enemy.GetComponent<LightningDebuff>() is not { Holds: true } stun) continue;
             stuns++;
-            Object.Destroy(stun);
+            stun.Enabled = false;
             host.Frame(Dt);
         }
 

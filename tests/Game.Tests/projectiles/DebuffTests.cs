@@ -41,7 +41,7 @@ public sealed class DebuffTests
 
         Assert.Equal(3f, agent.Speed);
         Assert.False(enemy.Model.animator.GetBool("Shake_b"));
-        Assert.Empty(enemy.GameObject.GetComponents<LightningDebuff>());
+        Assert.False(Assert.Single(enemy.GameObject.GetComponents<LightningDebuff>()).Holds);
     }
 
     [Fact]

@@ -47,9 +47,9 @@ public sealed class ShippedBulletKindTests
         var toward = Vector3.Normalize((target.Transform.Position - player.Transform.Position) with { Y = 0 });
         Place(player, target.Transform.Position - toward * weapon.Model!.distance * 0.6f);
         var end = Time.GameTime + 5f;
-        while (target.GameObject.GetComponent(debuff) is null && Time.GameTime < end) host.Frame(Dt);
+        while (target.GameObject.GetComponent(debuff) is not Lingering { Holds: true } && Time.GameTime < end) host.Frame(Dt);
 
-        Assert.NotNull(target.GameObject.GetComponent(debuff));
+        Assert.True(target.GameObject.GetComponent(debuff) is Lingering { Holds: true });
         var visual = Assert.Single(target.Model!.pointForDebuff!.Children, c => c.GameObject.ActiveSelf);
         Assert.Equal(template.Name, visual.GameObject.Name);
     }

@@ -5,7 +5,7 @@ namespace HatTrick.Engine.Animation;
 
 public sealed partial class Animator
 {
-    // Paths are looked up once per clip per enable; every clip keying the same property shares its slot.
+    // Paths are looked up once per enable, for every state's clip; every clip keying the same property shares its slot.
     private readonly Dictionary<CompiledClip, PoseSlot?[]> _bindings = [];
     private readonly Dictionary<(Transform, TrackKind), PoseSlot> _slotsByTarget = [];
     private readonly List<PoseSlot> _slots = [];
@@ -117,6 +117,22 @@ public sealed partial class Animator
     private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 
     private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    // Every state's paths are looked up as the animator starts over, the queue of events gets room for a fade's
+    // two clips and the fade its second playback: a clip played first in the middle of play (an attack, a stun)
+    // finds everything made.
+    private void BindAll(CompiledController compiled)
+    {
+        var events = 0;
+        foreach (var state in compiled.States)
+        {
+            if (state.Clip is not { } clip) continue;
+            SlotsFor(clip);
+            events = Math.Max(events, clip.Events.Length);
+        }
+        _pending.EnsureCapacity(2 * events);
+        _spare ??= new StatePlayback();
+    }
 
     private PoseSlot?[] SlotsFor(CompiledClip clip)
     {

@@ -24,6 +24,7 @@ public sealed partial class Animator
             _current = null;
             return;
         }
+        BindAll(compiled);
         (_current ??= new StatePlayback()).Enter(compiled.States[compiled.DefaultState]);
     }
 

@@ -119,6 +119,11 @@ internal sealed class Lifecycle(EngineHost host)
     {
         if (c.EnableNotified) return;
         c.EnableNotified = true;
+        if (c.AwaitsStart)
+        {
+            c.AwaitsStart = false;
+            _pendingStart.Add(c);
+        }
         Invoke(c, static x => x.OnEnable());
     }
 
@@ -133,7 +138,8 @@ internal sealed class Lifecycle(EngineHost host)
     public void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        // Components waiting for activation stay queued; the batch list is reused so a quiet frame allocates nothing.
+        // Components switched off or inactive wait outside the queue until they are switched on, so a scene full
+        // of them sorts nothing each frame; the batch list is reused so a quiet frame allocates nothing.
         _pendingStart.Sort(CompareExecutionOrder);
         _startBatch.AddRange(_pendingStart);
         _pendingStart.Clear();
@@ -142,7 +148,7 @@ internal sealed class Lifecycle(EngineHost host)
             if (c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled)
             {
-                _pendingStart.Add(c);
+                c.AwaitsStart = true;
                 continue;
             }
             c.Started = true;

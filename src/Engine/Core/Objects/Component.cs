@@ -37,6 +37,8 @@ public abstract class Component : Object
     // Lifecycle bookkeeping, owned by the host.
     internal bool Created;
     internal bool Started;
+    // Created but switched off or inactive when its start came: it is queued again once it is switched on.
+    internal bool AwaitsStart;
     internal bool EnableNotified;
     internal long CreationSeq;
 
@@ -84,6 +86,9 @@ public abstract class Component : Object
     internal void ForgetRoutine(StepRoutine routine) => _routines?.Remove(routine);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>A copy's designer fields have just been copied from its template, long before it may wake.</summary>
+    internal virtual void FieldsCopied() { }
 
     /// <summary>Called once when the component is created, before <see cref="OnEnable"/>.</summary>
     protected internal virtual void Awake() { }

@@ -49,7 +49,9 @@ internal static class Instantiator
         // Copying values adds plain objects to the map, so walk a snapshot of the tree's part.
         foreach (var (source, copy) in map.ToArray())
         {
-            if (source is Component sc and not Transform) DesignerCopy.Fields(sc, (Component)copy, map);
+            if (source is not Component sc || sc is Transform) continue;
+            DesignerCopy.Fields(sc, (Component)copy, map);
+            ((Component)copy).FieldsCopied();
         }
         return copyRoot;
     }

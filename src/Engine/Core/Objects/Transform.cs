@@ -114,6 +114,9 @@ public sealed partial class Transform : Component
     /// <summary>The direct children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that parenting that many here later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     // The engine walks trees on every switch of a pooled object; a List's own enumerator does not box.
     internal List<Transform> ChildList => _children;
 

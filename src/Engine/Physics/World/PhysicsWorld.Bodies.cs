@@ -52,7 +52,7 @@ internal sealed partial class PhysicsWorld
 
     private RigidBody NewBody(Rigidbody rb)
     {
-        var body = _world.CreateRigidBody();
+        var body = BodyRoom.Made(_world.CreateRigidBody());
         body.Tag = rb;
         body.BeginCollide += _onBeginCollide;
         return body;

@@ -8,7 +8,10 @@ namespace HatTrick.Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     // Room for the pairs of a crowd from the start, pairs made ahead included: growing to a new peak mid-game allocates.
+    // It grows with the colliders as they join, to a few pairs each: a crowd pressing together keeps finding new peaks.
     private const int PairRoom = 256;
+    private const int PairsPerCollider = 2;
+    private int _pairRoom = PairRoom;
     private readonly List<TriggerPair> _pairs = new(PairRoom);
     private readonly Dictionary<long, TriggerPair> _pairByKey = new(PairRoom);
     private readonly Stack<TriggerPair> _spare = SparePairs();
@@ -138,6 +141,19 @@ internal sealed partial class PhysicsWorld
         _pairByKey.Remove(pair.Key);
         if (pair.EnteredA) Tell(pair.A, pair.B, ContactCall.Exit);
         if (pair.EnteredB) Tell(pair.B, pair.A, ContactCall.Exit);
+    }
+
+    private void MakePairRoom(int colliders)
+    {
+        var room = colliders * PairsPerCollider;
+        if (room <= _pairRoom) return;
+        // In doublings, so that a level's colliders joining one by one make room a few times, not each time.
+        room = Math.Max(room, _pairRoom * 2);
+        _pairs.EnsureCapacity(room);
+        _pairByKey.EnsureCapacity(room);
+        _spare.EnsureCapacity(room);
+        for (var i = _pairRoom; i < room; i++) _spare.Push(new TriggerPair());
+        _pairRoom = room;
     }
 
     private static Stack<TriggerPair> SparePairs()

@@ -33,6 +33,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = gravity,
         };
+        ArbiterRoom.Made(_world);
         _world.DynamicTree.Filter = MayEverTouch;
         TreeRoom.Made(_world.DynamicTree, TreeUpdateBatch);
         _world.BroadPhaseFilter = new LayerFilter(this);
@@ -60,6 +61,10 @@ internal sealed partial class PhysicsWorld : IDisposable
         // The lists of what moved can hold every collider, so they grow as colliders join, never mid-play.
         _moved.EnsureCapacity(_colliders.Count);
         _leftTheirBoxes.EnsureCapacity(_colliders.Count);
+        // So can the trigger tests' lists of quick movers and of candidates.
+        _movers.EnsureCapacity(_colliders.Count);
+        _candidates.EnsureCapacity(_colliders.Count);
+        MakePairRoom(_colliders.Count);
         if (c.TriggerVolume) AddTrigger(c);
         Attach(c);
     }
@@ -126,7 +131,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        own ??= _world.CreateRigidBody();
+        own ??= BodyRoom.Made(_world.CreateRigidBody());
         own.MotionType = MotionType.Static;
         own.Tag = c;
         // Placed before the shape joins, so the shape enters the tree where it stands.

@@ -44,13 +44,11 @@ public sealed class ProgressView : Behaviour
     public float? Bottom()
     {
         if (_visual is not { ActiveInHierarchy: true }) return null;
-        var bottom = float.MaxValue;
-        foreach (var image in new[] { progress_i, position_i })
-        {
-            if (image is { IsDestroyed: false }) bottom = MathF.Min(bottom, image.RectTransform.Rect.Y);
-        }
+        var bottom = MathF.Min(BottomOf(progress_i), BottomOf(position_i));
         return bottom == float.MaxValue ? null : bottom;
     }
+
+    private static float BottomOf(Image? image) => image is { IsDestroyed: false } ? image.RectTransform.Rect.Y : float.MaxValue;
 
     /// <summary>A coin has reached the icon.</summary>
     public void CoinArrived()
