@@ -115,10 +115,12 @@ internal sealed class DesktopApp
     private int Loop()
     {
         var stats = _options.IsBench ? new FrameStats() : null;
+        // The crowd's run counts and measures its frames from the crowd's coming; the screens before it are no part of the fight.
+        var crowd = _host.GetSystem<HatTrick.Game.Autoplay.CrowdFight>();
         var screenshotSaved = true;
         // A termination request ends the run like the menu's Quit: the last frame is drawn and the settings stored.
         using var signals = new CloseSignals();
-        for (var frame = 1; ; frame++)
+        for (var frame = 1; ; frame += crowd is { Fighting: false } ? 0 : 1)
         {
             var closing = _quit || signals.Requested || Raylib.WindowShouldClose();
             var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true } || _replay is { Done: true };
@@ -133,7 +135,7 @@ internal sealed class DesktopApp
             if (_tour?.Due() is { } picture) screenshotSaved &= SaveScreenshot(picture);
             Raylib.EndDrawing();
             _autoplay?.AfterFrame();
-            stats?.FramePresented();
+            if (crowd is not { Fighting: false }) stats?.FramePresented();
             if (last) break;
             if (_iconDue)
             {
@@ -150,7 +152,7 @@ internal sealed class DesktopApp
         {
             var scene = _renderer.Scene;
             var mode = scene.Instancing ? "instanced" : "one draw per object";
-            var what = _options.BenchCrowd is { } crowd ? $"bench-crowd {crowd}" : $"bench {_host.ActiveScene.Name}";
+            var what = crowd is not null ? $"bench-crowd {crowd.Enemies}" : $"bench {_host.ActiveScene.Name}";
             Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.Culled} out of view, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
         }
         return _error is not { Report.PlaysOn: false } && screenshotSaved && _autoplay is not { Problem: not null } ? 0 : 1;
