@@ -94,6 +94,7 @@ internal static class BareWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "HatTrick bare");
+        HatTrick.Desktop.Rendering.GraphicsDriver.FitToRenderer();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!uncapped) Raylib.SetTargetFPS(60);
     }

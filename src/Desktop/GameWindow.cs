@@ -39,6 +39,8 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(stored.Width, stored.Height, project.WindowTitle);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        if (Rendering.GraphicsDriver.FitToRenderer() is { } software)
+            Log.Write($"The graphics driver renders in software ({software}): edges are drawn without multisampling, which would halve its frame rate.");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; closing is the menu's Quit or the window's close button
 
         // The monitor is known only once the window exists; it opens hidden so fitting it causes no jump.

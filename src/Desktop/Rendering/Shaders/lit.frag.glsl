@@ -27,8 +27,15 @@ void main()
     // Sky from above, a dimmer bounce from the ground.
     vec3 ambient = ambientColor * mix(0.7, 1.1, n.y * 0.5 + 0.5);
     vec3 halfway = normalize(toLight + toView);
-    float specular = ndl > 0.0 ? pow(max(dot(n, halfway), 0.0), 48.0) * 0.18 : 0.0;
-    float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.2;
+    // Powers by multiplying: a software renderer spends an exp and a log on each pow.
+    float h = max(dot(n, halfway), 0.0);
+    float h2 = h * h;
+    float h4 = h2 * h2;
+    float h8 = h4 * h4;
+    float h16 = h8 * h8;
+    float specular = ndl > 0.0 ? h16 * h16 * h16 * 0.18 : 0.0;
+    float edge = 1.0 - max(dot(n, toView), 0.0);
+    float rim = edge * edge * edge * 0.2;
 
     vec3 base = colDiffuse.rgb;
     vec3 lit = base * (ambient + lightColor * diffuse) + lightColor * specular + ambientColor * rim;
