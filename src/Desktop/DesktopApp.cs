@@ -75,6 +75,8 @@ internal sealed class DesktopApp
 
     private static int Run(LaunchOptions options, string? contentRoot, string dataDirectory, ReplayPlayer? replay)
     {
+        // The faces are read and rasterised while the host starts and the window opens.
+        var faces = FontSet.Rasterise();
         var input = new RaylibInput();
         var devices = replay is null
             ? new DeviceSet(input, new RaylibHaptics(), new RaylibAudio())
@@ -93,7 +95,7 @@ internal sealed class DesktopApp
 
         using (window)
         {
-            using var fonts = FontSet.Load();
+            using var fonts = FontSet.Load(faces);
             using var scene = new SceneRenderer { Instancing = !options.BenchPlainDraws };
             using var ui = new UiDrawer(fonts, scene);
             var renderer = new FrameRenderer(scene, ui);
