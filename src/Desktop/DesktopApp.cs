@@ -82,6 +82,7 @@ internal sealed class DesktopApp
             ? new DeviceSet(input, new RaylibHaptics(), new RaylibAudio())
             : ReplayRun.Devices(replay) with { Audio = new RaylibAudio() };
         using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, devices);
+        var prepared = startError is null ? GameStartup.PrepareFirstScene(host, options) : Task.CompletedTask;
         GameWindow window;
         try
         {
@@ -90,6 +91,7 @@ internal sealed class DesktopApp
         catch (Exception e)
         {
             Log.Write($"<color=#FF2300>{e.Message}</color>");
+            prepared.Wait(); // the host it builds with goes now
             return 1;
         }
 
@@ -100,6 +102,7 @@ internal sealed class DesktopApp
             using var ui = new UiDrawer(fonts, scene);
             var renderer = new FrameRenderer(scene, ui);
             host.Drawer = renderer;
+            prepared.Wait();
             var app = new DesktopApp(options, host, input, window, fonts, renderer)
             {
                 _replay = replay,

@@ -34,6 +34,24 @@ internal static class GameStartup
     }
 
     /// <summary>
+    /// Builds the first scene's objects once on a worker thread and throws them away: its files are parsed, its
+    /// templates made and its code compiled while the window opens, so the real load in the first frame finds
+    /// most of its work done. Wait for the task before the host's next frame.
+    /// </summary>
+    public static Task PrepareFirstScene(EngineHost host, LaunchOptions options)
+    {
+        var index = options.BenchCrowd is null ? 0 : CrowdFight.Level;
+        if (host.Content.ProjectFile is not { } project || project.Scenes.Count <= index) return Task.CompletedTask;
+        var path = project.Scenes[index];
+        return Task.Run(() =>
+        {
+            // Whatever goes wrong here goes wrong again in the real load, which reports it.
+            try { host.Content.BuildScene(path, out _); }
+            catch (Exception) { }
+        });
+    }
+
+    /// <summary>
     /// Asks for the first scene: the crowd's level when measuring it, else build index 0 from content. The load
     /// itself happens in the next frame; a build without scenes shows an empty screen and says so in the log.
     /// </summary>
