@@ -6,7 +6,7 @@ in vec3 fragNormal;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform float unlit;
-uniform vec3 lightDirection; // the way the light travels
+uniform vec3 lightDirection; // the way the light travels, of unit length
 uniform vec3 lightColor;     // colour times intensity
 uniform vec3 ambientColor;
 uniform vec3 viewPosition;
@@ -18,8 +18,10 @@ out vec4 finalColor;
 void main()
 {
     vec3 n = normalize(fragNormal);
-    vec3 toLight = -normalize(lightDirection);
-    vec3 toView = normalize(viewPosition - fragPosition);
+    vec3 toLight = -lightDirection;
+    vec3 toEye = viewPosition - fragPosition;
+    float distance = length(toEye);
+    vec3 toView = toEye / max(distance, 1e-6);
 
     float ndl = dot(n, toLight);
     // A little wrap keeps the shadowed side from going flat.
@@ -41,7 +43,6 @@ void main()
     vec3 lit = base * (ambient + lightColor * diffuse) + lightColor * specular + ambientColor * rim;
     vec3 color = mix(lit, base, unlit) + emission;
 
-    float distance = length(viewPosition - fragPosition);
     float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
     color = mix(color, fogColor, fog * fog * 0.7);
     finalColor = vec4(color, colDiffuse.a);
