@@ -86,7 +86,7 @@ internal sealed class DesktopApp
         GameWindow window;
         try
         {
-            window = GameWindow.Open(host.Project, uncapped: options.IsBench);
+            window = GameWindow.Open(host.Project, uncapped: options.IsBench, forPictures: options.ScreenshotFolder is not null);
         }
         catch (Exception e)
         {

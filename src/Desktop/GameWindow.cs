@@ -29,8 +29,11 @@ internal sealed class GameWindow : IDisposable
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Opens the window. <paramref name="uncapped"/> drops vsync and the frame cap, for measuring.</summary>
-    public static GameWindow Open(ProjectSettings project, bool uncapped)
+    /// <summary>
+    /// Opens the window. <paramref name="uncapped"/> drops vsync and the frame cap, for measuring; <paramref name="forPictures"/>
+    /// keeps multisampled edges even where a software renderer pays dearly for them.
+    /// </summary>
+    public static GameWindow Open(ProjectSettings project, bool uncapped, bool forPictures = false)
     {
         var stored = WindowSettings.Read(project);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
@@ -39,7 +42,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(stored.Width, stored.Height, project.WindowTitle);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
-        if (Rendering.GraphicsDriver.FitToRenderer() is { } software)
+        if (!forPictures && Rendering.GraphicsDriver.FitToRenderer() is { } software)
             Log.Write($"The graphics driver renders in software ({software}): edges are drawn without multisampling, which would halve its frame rate.");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; closing is the menu's Quit or the window's close button
 
