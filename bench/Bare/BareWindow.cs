@@ -88,13 +88,24 @@ internal static class BareWindow
 
     private static void Open(bool uncapped)
     {
-        // The game's kind of window: resizable, multisampled, opened hidden and then shown.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        Open(uncapped, multisampled: true);
+        if (uncapped && HatTrick.Desktop.Rendering.GraphicsDriver.Renderer() is { } renderer && HatTrick.Desktop.Rendering.GraphicsDriver.IsSoftware(renderer))
+        {
+            // The game's window under a software renderer, from its second start on: single-sampled.
+            Raylib.CloseWindow();
+            Open(uncapped, multisampled: false);
+        }
+    }
+
+    private static void Open(bool uncapped, bool multisampled)
+    {
+        // The game's kind of window: resizable, multisampled unless the renderer is software, opened hidden and then shown.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "HatTrick bare");
-        HatTrick.Desktop.Rendering.GraphicsDriver.FitToRenderer();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!uncapped) Raylib.SetTargetFPS(60);
     }

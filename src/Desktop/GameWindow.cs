@@ -16,6 +16,7 @@ internal sealed class GameWindow : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _wasFocused;
+    private bool _multisampled = true;
 
     private GameWindow(int width, int height)
     {
@@ -33,17 +34,26 @@ internal sealed class GameWindow : IDisposable
     /// Opens the window. <paramref name="uncapped"/> drops vsync and the frame cap, for measuring; <paramref name="forPictures"/>
     /// keeps multisampled edges even where a software renderer pays dearly for them.
     /// </summary>
+    /// <remarks>
+    /// A software renderer pays for every sample in full, but which renderer draws is known only once the window is
+    /// open: this opening draws single-sampled in a multisampled window, and the next opens a single-sampled one.
+    /// </remarks>
     public static GameWindow Open(ProjectSettings project, bool uncapped, bool forPictures = false)
     {
         var stored = WindowSettings.Read(project);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (stored.Multisampled || forPictures) flags |= ConfigFlags.Msaa4xHint;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(LogLevel);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(stored.Width, stored.Height, project.WindowTitle);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
-        if (!forPictures && Rendering.GraphicsDriver.FitToRenderer() is { } software)
+        var software = Rendering.GraphicsDriver.Renderer() is { } renderer && Rendering.GraphicsDriver.IsSoftware(renderer) ? renderer : null;
+        if (software is not null && !forPictures)
+        {
+            Rendering.GraphicsDriver.DrawSingleSampled();
             Log.Write($"The graphics driver renders in software ({software}): edges are drawn without multisampling, which would halve its frame rate.");
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; closing is the menu's Quit or the window's close button
 
         // The monitor is known only once the window exists; it opens hidden so fitting it causes no jump.
@@ -58,7 +68,7 @@ internal sealed class GameWindow : IDisposable
         var refresh = Raylib.GetMonitorRefreshRate(monitor);
         Raylib.SetTargetFPS(uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate);
 
-        var window = new GameWindow(width, height) { _wasFocused = Raylib.IsWindowFocused() };
+        var window = new GameWindow(width, height) { _wasFocused = Raylib.IsWindowFocused(), _multisampled = software is null };
         if (stored.Fullscreen) window.ToggleFullscreen();
         return window;
     }
@@ -82,7 +92,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Writes the windowed size and fullscreen choice to the stored settings.</summary>
-    public void Store() => new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen).Store();
+    public void Store() => new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen, _multisampled).Store();
 
     private void RememberWindowedSize()
     {

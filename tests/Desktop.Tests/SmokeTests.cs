@@ -37,6 +37,9 @@ public sealed class SmokeTests
         {
             Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
         }
+        // A software renderer is remembered, so the next window opens single-sampled.
+        var software = log.Any(l => l.Contains("The graphics driver renders in software", StringComparison.Ordinal));
+        Assert.Contains($"\"Window.Multisampled\": {(software ? 0 : 1)}", settings);
     }
 
     [WindowFact]

@@ -23,14 +23,11 @@ internal static unsafe class GraphicsDriver
     public static bool IsSoftware(string renderer) =>
         SoftwareNames.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Once the window is open: under a software renderer, draws single-sampled and returns the renderer's name; else null.</summary>
-    public static string? FitToRenderer()
+    /// <summary>Draws single-sampled from now on, in a multisampled window too.</summary>
+    public static void DrawSingleSampled()
     {
-        if (Renderer() is not { } renderer || !IsSoftware(renderer)) return null;
         var disable = (delegate* unmanaged<uint, void>)Function("glad_glDisable");
-        if (disable is null) return null;
-        disable(GlMultisample);
-        return renderer;
+        if (disable is not null) disable(GlMultisample);
     }
 
     // Raylib's GL loader keeps each function in an exported pointer named after it.
