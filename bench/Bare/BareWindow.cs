@@ -88,24 +88,14 @@ internal static class BareWindow
 
     private static void Open(bool uncapped)
     {
-        Open(uncapped, multisampled: true);
-        if (uncapped && HatTrick.Desktop.Rendering.GraphicsDriver.Renderer() is { } renderer && HatTrick.Desktop.Rendering.GraphicsDriver.IsSoftware(renderer))
-        {
-            // The game's window under a software renderer, from its second start on: single-sampled.
-            Raylib.CloseWindow();
-            Open(uncapped, multisampled: false);
-        }
-    }
-
-    private static void Open(bool uncapped, bool multisampled)
-    {
-        // The game's kind of window: resizable, multisampled unless the renderer is software, opened hidden and then shown.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        // The game's kind of window at its first start: resizable, multisampled (drawn single-sampled under a
+        // software renderer), opened hidden and then shown.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "HatTrick bare");
+        if (HatTrick.Desktop.Rendering.GraphicsDriver.SoftwareRenderer() is not null) HatTrick.Desktop.Rendering.GraphicsDriver.DrawSingleSampled();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!uncapped) Raylib.SetTargetFPS(60);
     }

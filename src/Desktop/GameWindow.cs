@@ -48,7 +48,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(stored.Width, stored.Height, project.WindowTitle);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
-        var software = Rendering.GraphicsDriver.Renderer() is { } renderer && Rendering.GraphicsDriver.IsSoftware(renderer) ? renderer : null;
+        var software = Rendering.GraphicsDriver.SoftwareRenderer();
         if (software is not null && !forPictures)
         {
             Rendering.GraphicsDriver.DrawSingleSampled();

@@ -20,6 +20,9 @@ internal static unsafe class GraphicsDriver
         return getString is null ? null : Marshal.PtrToStringUTF8((nint)getString(GlRenderer));
     }
 
+    /// <summary>The renderer's name when it draws in software, else null.</summary>
+    public static string? SoftwareRenderer() => Renderer() is { } renderer && IsSoftware(renderer) ? renderer : null;
+
     public static bool IsSoftware(string renderer) =>
         SoftwareNames.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
