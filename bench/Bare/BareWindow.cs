@@ -88,12 +88,14 @@ internal static class BareWindow
 
     private static void Open(bool uncapped)
     {
-        // The game's kind of window: resizable, multisampled, opened hidden and then shown.
+        // The game's kind of window at its first start: resizable, multisampled (drawn single-sampled under a
+        // software renderer), opened hidden and then shown.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "HatTrick bare");
+        if (HatTrick.Desktop.Rendering.GraphicsDriver.SoftwareRenderer() is not null) HatTrick.Desktop.Rendering.GraphicsDriver.DrawSingleSampled();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!uncapped) Raylib.SetTargetFPS(60);
     }

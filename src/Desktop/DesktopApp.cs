@@ -75,29 +75,34 @@ internal sealed class DesktopApp
 
     private static int Run(LaunchOptions options, string? contentRoot, string dataDirectory, ReplayPlayer? replay)
     {
+        // The faces are read and rasterised while the host starts and the window opens.
+        var faces = FontSet.Rasterise();
         var input = new RaylibInput();
         var devices = replay is null
             ? new DeviceSet(input, new RaylibHaptics(), new RaylibAudio())
             : ReplayRun.Devices(replay) with { Audio = new RaylibAudio() };
         using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError, devices);
+        var prepared = startError is null ? GameStartup.PrepareFirstScene(host, options) : Task.CompletedTask;
         GameWindow window;
         try
         {
-            window = GameWindow.Open(host.Project, uncapped: options.IsBench);
+            window = GameWindow.Open(host.Project, uncapped: options.IsBench, forPictures: options.ScreenshotFolder is not null);
         }
         catch (Exception e)
         {
             Log.Write($"<color=#FF2300>{e.Message}</color>");
+            prepared.Wait(); // the host it builds with goes now
             return 1;
         }
 
         using (window)
         {
-            using var fonts = FontSet.Load();
+            using var fonts = FontSet.Load(faces);
             using var scene = new SceneRenderer { Instancing = !options.BenchPlainDraws };
             using var ui = new UiDrawer(fonts, scene);
             var renderer = new FrameRenderer(scene, ui);
             host.Drawer = renderer;
+            prepared.Wait();
             var app = new DesktopApp(options, host, input, window, fonts, renderer)
             {
                 _replay = replay,
@@ -115,10 +120,12 @@ internal sealed class DesktopApp
     private int Loop()
     {
         var stats = _options.IsBench ? new FrameStats() : null;
+        // The crowd's run counts and measures its frames from the crowd's coming; the screens before it are no part of the fight.
+        var crowd = _host.GetSystem<HatTrick.Game.Autoplay.CrowdFight>();
         var screenshotSaved = true;
         // A termination request ends the run like the menu's Quit: the last frame is drawn and the settings stored.
         using var signals = new CloseSignals();
-        for (var frame = 1; ; frame++)
+        for (var frame = 1; ; frame += crowd is { Fighting: false } ? 0 : 1)
         {
             var closing = _quit || signals.Requested || Raylib.WindowShouldClose();
             var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true } || _replay is { Done: true };
@@ -133,7 +140,7 @@ internal sealed class DesktopApp
             if (_tour?.Due() is { } picture) screenshotSaved &= SaveScreenshot(picture);
             Raylib.EndDrawing();
             _autoplay?.AfterFrame();
-            stats?.FramePresented();
+            if (crowd is not { Fighting: false }) stats?.FramePresented();
             if (last) break;
             if (_iconDue)
             {
@@ -150,7 +157,7 @@ internal sealed class DesktopApp
         {
             var scene = _renderer.Scene;
             var mode = scene.Instancing ? "instanced" : "one draw per object";
-            var what = _options.BenchCrowd is { } crowd ? $"bench-crowd {crowd}" : $"bench {_host.ActiveScene.Name}";
+            var what = crowd is not null ? $"bench-crowd {crowd.Enemies}" : $"bench {_host.ActiveScene.Name}";
             Console.WriteLine(stats.Report($"{what} ({scene.Instances} objects, {scene.Culled} out of view, {scene.ParticleCount} particles, {_renderer.Ui.GraphicCount} UI graphics, {scene.DrawCalls} draw calls, {mode}, {_window.RenderWidth}x{_window.RenderHeight})"));
         }
         return _error is not { Report.PlaysOn: false } && screenshotSaved && _autoplay is not { Problem: not null } ? 0 : 1;

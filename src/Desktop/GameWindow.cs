@@ -16,6 +16,7 @@ internal sealed class GameWindow : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _wasFocused;
+    private bool _multisampled = true;
 
     private GameWindow(int width, int height)
     {
@@ -29,16 +30,30 @@ internal sealed class GameWindow : IDisposable
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Opens the window. <paramref name="uncapped"/> drops vsync and the frame cap, for measuring.</summary>
-    public static GameWindow Open(ProjectSettings project, bool uncapped)
+    /// <summary>
+    /// Opens the window. <paramref name="uncapped"/> drops vsync and the frame cap, for measuring; <paramref name="forPictures"/>
+    /// keeps multisampled edges even where a software renderer pays dearly for them.
+    /// </summary>
+    /// <remarks>
+    /// A software renderer pays for every sample in full, but which renderer draws is known only once the window is
+    /// open: this opening draws single-sampled in a multisampled window, and the next opens a single-sampled one.
+    /// </remarks>
+    public static GameWindow Open(ProjectSettings project, bool uncapped, bool forPictures = false)
     {
         var stored = WindowSettings.Read(project);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (stored.Multisampled || forPictures) flags |= ConfigFlags.Msaa4xHint;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(LogLevel);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(stored.Width, stored.Height, project.WindowTitle);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        var software = Rendering.GraphicsDriver.SoftwareRenderer();
+        if (software is not null && !forPictures)
+        {
+            Rendering.GraphicsDriver.DrawSingleSampled();
+            Log.Write($"The graphics driver renders in software ({software}): edges are drawn without multisampling, which would halve its frame rate.");
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; closing is the menu's Quit or the window's close button
 
         // The monitor is known only once the window exists; it opens hidden so fitting it causes no jump.
@@ -53,7 +68,7 @@ internal sealed class GameWindow : IDisposable
         var refresh = Raylib.GetMonitorRefreshRate(monitor);
         Raylib.SetTargetFPS(uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate);
 
-        var window = new GameWindow(width, height) { _wasFocused = Raylib.IsWindowFocused() };
+        var window = new GameWindow(width, height) { _wasFocused = Raylib.IsWindowFocused(), _multisampled = software is null };
         if (stored.Fullscreen) window.ToggleFullscreen();
         return window;
     }
@@ -77,7 +92,7 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Writes the windowed size and fullscreen choice to the stored settings.</summary>
-    public void Store() => new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen).Store();
+    public void Store() => new WindowSettings(_windowedWidth, _windowedHeight, IsFullscreen, _multisampled).Store();
 
     private void RememberWindowedSize()
     {

@@ -2,12 +2,16 @@ using HatTrick.Engine.Storage;
 
 namespace HatTrick.Desktop;
 
-/// <summary>The window's size and fullscreen choice as the player left them, kept in the stored settings.</summary>
-internal readonly record struct WindowSettings(int Width, int Height, bool Fullscreen)
+/// <summary>
+/// The window's size and fullscreen choice as the player left them, and whether its graphics driver draws
+/// multisampled edges cheaply (not a software renderer), as the last opening found; kept in the stored settings.
+/// </summary>
+internal readonly record struct WindowSettings(int Width, int Height, bool Fullscreen, bool Multisampled = true)
 {
     public const string WidthKey = "Window.Width";
     public const string HeightKey = "Window.Height";
     public const string FullscreenKey = "Window.Fullscreen";
+    public const string MultisampledKey = "Window.Multisampled";
     private const int MinimumSide = 200;
     private const int MaximumSide = 16384;
 
@@ -16,7 +20,7 @@ internal readonly record struct WindowSettings(int Width, int Height, bool Fulls
     {
         var width = StoredSettings.GetInt(WidthKey, project.WindowWidth, MinimumSide, MaximumSide);
         var height = StoredSettings.GetInt(HeightKey, project.WindowHeight, MinimumSide, MaximumSide);
-        return new WindowSettings(width, height, StoredSettings.GetInt(FullscreenKey, 0, 0, 1) != 0);
+        return new WindowSettings(width, height, StoredSettings.GetInt(FullscreenKey, 0, 0, 1) != 0, StoredSettings.GetInt(MultisampledKey, 1, 0, 1) != 0);
     }
 
     public void Store()
@@ -24,6 +28,7 @@ internal readonly record struct WindowSettings(int Width, int Height, bool Fulls
         StoredSettings.SetInt(WidthKey, Width);
         StoredSettings.SetInt(HeightKey, Height);
         StoredSettings.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
+        StoredSettings.SetInt(MultisampledKey, Multisampled ? 1 : 0);
     }
 
     /// <summary>

@@ -37,6 +37,41 @@ public sealed class SmokeTests
         {
             Assert.Contains(log, l => l.Contains(line, StringComparison.Ordinal));
         }
+        // A software renderer is remembered, so the next window opens single-sampled.
+        var software = log.Any(l => l.Contains("The graphics driver renders in software", StringComparison.Ordinal));
+        Assert.Contains($"\"Window.Multisampled\": {(software ? 0 : 1)}", settings);
+    }
+
+    [WindowFact]
+    public void The_crowd_bench_fights_in_the_window_and_reports_the_frames_of_the_fight()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("shot.png");
+
+        var (code, output, errors) = DesktopProcess.Run(["--bench-crowd", "60", "--frames", "150", "--seed", "2", "--screenshot", shot, "--data-dir", temp.File("data")], window: true, Timeout);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        // Thirty frames warm up; the screens before the crowd came count for nothing. Two seconds on, it has closed in.
+        Assert.Matches(@"bench-crowd 60 \(\d+ objects, .*\): 120 frames, mean", output);
+        var image = PngImage.Read(shot);
+        // Grunts red, runners green and brutes purple, lit: each kind a good share of the crowd.
+        Assert.True(Share(image, (r, g, b) => r > 2 * g && r > 2 * b) > 0.03f, "red grunts");
+        Assert.True(Share(image, (r, g, b) => g > r + 40 && g > b + 20) > 0.03f, "green runners");
+        Assert.True(Share(image, (r, g, b) => b > g + 40 && r > g + 20) > 0.03f, "purple brutes");
+    }
+
+    private static float Share(PngImage image, Func<int, int, int, bool> holds)
+    {
+        var count = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (holds(r, g, b)) count++;
+            }
+        }
+        return count / (float)(image.Width * image.Height);
     }
 
     [WindowFact]

@@ -26,54 +26,90 @@ internal sealed class FontSet : IDisposable
 
     public Font Bold { get; }
 
-    public static FontSet Load()
+    /// <summary>
+    /// Finds, reads and rasterises both faces (their atlases mipmapped) on a worker thread: none of it needs the
+    /// window, so it runs while the window opens. <see cref="Load"/> puts the result on the GPU.
+    /// </summary>
+    public static Task<RasterisedFaces> Rasterise() => Task.Run(() =>
     {
         var files = FontFiles();
         var regularPath = First(files, RegularNames);
         var boldPath = First(files, BoldNames) ?? regularPath;
-        var (regular, ownsRegular) = LoadOrDefault(regularPath);
-        var (bold, ownsBold) = boldPath == regularPath && ownsRegular ? (regular, false) : LoadOrDefault(boldPath);
+        var regular = regularPath is null ? null : Face.Read(regularPath);
+        var bold = boldPath == regularPath ? null : boldPath is null ? null : Face.Read(boldPath);
+        return new RasterisedFaces(regularPath, regular, boldPath, bold);
+    });
+
+    /// <summary>Once the window is open: uploads the faces <paramref name="rasterised"/> makes, or falls back to Raylib's own font.</summary>
+    public static FontSet Load(Task<RasterisedFaces> rasterised)
+    {
+        var faces = rasterised.GetAwaiter().GetResult();
+        var (regular, ownsRegular) = Upload(faces.RegularPath, faces.Regular);
+        var (bold, ownsBold) = faces.BoldPath == faces.RegularPath && ownsRegular ? (regular, false) : Upload(faces.BoldPath, faces.Bold);
         if (!ownsRegular) Log.Write("No TrueType font found; using Raylib's built-in font.");
         return new FontSet(regular, ownsRegular, bold, ownsBold);
     }
 
-    private static (Font Font, bool Owned) LoadOrDefault(string? path)
+    private static (Font Font, bool Owned) Upload(string? path, Face? face)
     {
         if (path is null) return (Raylib.GetFontDefault(), false);
-        var font = Atlas(path);
-        if (font is null)
+        if (face is not { } read)
         {
             Log.Write($"Could not read the font '{path}'.");
             return (Raylib.GetFontDefault(), false);
         }
-        return (font.Value, true);
+        return (read.Upload(), true);
     }
 
     // Glyphs stand this far apart in the atlas: text drawn small samples the atlas's smaller levels, where
     // Raylib's own gap of 4 pixels lets a neighbour's edge bleed in as a line beside a glyph.
     private const int GlyphPadding = 16;
 
-    private static unsafe Font? Atlas(string path)
+    /// <summary>What <see cref="Rasterise"/> found and made: each face's file and its glyphs, null where it could not be read.</summary>
+    internal sealed record RasterisedFaces(string? RegularPath, Face? Regular, string? BoldPath, Face? Bold);
+
+    /// <summary>One face's glyphs and their atlas in memory, mipmapped, not yet on the GPU.</summary>
+    internal readonly unsafe struct Face
     {
-        byte[] file;
-        try
+        private readonly Image _atlas;
+        private readonly GlyphInfo* _glyphs;
+        private readonly Rectangle* _recs;
+
+        private Face(Image atlas, GlyphInfo* glyphs, Rectangle* recs)
         {
-            file = File.ReadAllBytes(path);
+            _atlas = atlas;
+            _glyphs = glyphs;
+            _recs = recs;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        public static Face? Read(string path)
         {
-            return null;
+            byte[] file;
+            try
+            {
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+            fixed (byte* data = file)
+            fixed (int* codepoints = Codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+                if (glyphs is null) return null;
+                Rectangle* recs;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
+                Raylib.ImageMipmaps(&atlas);
+                return new Face(atlas, glyphs, recs);
+            }
         }
-        fixed (byte* data = file)
-        fixed (int* codepoints = Codepoints)
+
+        public Font Upload() => new()
         {
-            var glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
-            if (glyphs is null) return null;
-            Rectangle* recs;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, GlyphPadding, 0);
-            var texture = TextureUpload.FromImage(atlas);
-            return new Font { BaseSize = BaseSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        }
+            BaseSize = BaseSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding,
+            Texture = TextureUpload.FromMipmapped(_atlas), Recs = _recs, Glyphs = _glyphs,
+        };
     }
 
     // Printable ASCII, Latin-1 and the typographic marks text in a game tends to use.

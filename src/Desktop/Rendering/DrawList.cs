@@ -5,17 +5,21 @@ namespace HatTrick.Desktop.Rendering;
 
 /// <summary>
 /// What one frame draws, read fresh from the scene every frame (so a material change shows at once):
-/// opaque instances grouped by shape and surface, see-through ones sorted far to near, blob shadows, particle
-/// systems with live particles (far to near), the light. Meshes and shadows the camera cannot see are left out.
+/// opaque instances grouped by shape, mesh detail and surface, see-through ones sorted far to near, blob shadows,
+/// particle systems with live particles (far to near), the light. Meshes and shadows the camera cannot see are left
+/// out; a round shape small on screen is drawn with fewer triangles.
 /// </summary>
 internal sealed class DrawList
 {
-    private readonly Dictionary<BatchKey, List<Matrix4x4>> _opaque = [];
-    private readonly Stack<List<Matrix4x4>> _spareLists = new();
+    private readonly Dictionary<BatchKey, InstanceBatch> _byKey = [];
+    private readonly Stack<InstanceBatch> _spareBatches = new();
     private readonly List<BatchKey> _emptied = [];
 
-    // The concrete type, so enumerating it each frame allocates nothing.
-    public Dictionary<BatchKey, List<Matrix4x4>> Opaque => _opaque;
+    /// <summary>
+    /// Opaque batches in drawing order: near first, by each batch's nearest instance, and the ground (planes) last,
+    /// so that what stands in front hides the pixels behind it before they are shaded.
+    /// </summary>
+    public List<InstanceBatch> Opaque { get; } = [];
 
     /// <summary>See-through instances with their distance from the camera, farthest first after <see cref="Collect"/>.</summary>
     public List<(float Distance, BatchKey Key, Matrix4x4 Transform)> Transparent { get; } = [];
@@ -58,7 +62,8 @@ internal sealed class DrawList
 
     private void Clear()
     {
-        foreach (var list in _opaque.Values) list.Clear();
+        foreach (var batch in _byKey.Values) batch.Clear();
+        Opaque.Clear();
         Transparent.Clear();
         Shadows.Clear();
         ParticleSystems.Clear();
@@ -73,6 +78,14 @@ internal sealed class DrawList
         Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         ParticleSystems.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         DropUnused();
+        foreach (var batch in _byKey.Values)
+        {
+            batch.SortNearFirst();
+            Opaque.Add(batch);
+        }
+        Opaque.Sort(static (a, b) => (a.Key.Shape == PrimitiveShape.Plane).CompareTo(b.Key.Shape == PrimitiveShape.Plane) is var ground and not 0
+            ? ground
+            : a.Nearest.CompareTo(b.Nearest));
     }
 
     private void Walk(Transform t, Vector3 cameraPosition)
@@ -107,26 +120,30 @@ internal sealed class DrawList
         if (key.Color.A <= 0f) return;
         var world = t.LocalToWorld;
         if (renderer.castShadow) Shadows.Add(renderer.shape, world, key.Color.A, in _frustum);
-        if (!_frustum.Sees(world.Translation, ViewFrustum.BoundingRadius(renderer.shape, world)))
+        var radius = ViewFrustum.BoundingRadius(renderer.shape, world);
+        if (!_frustum.Sees(world.Translation, radius))
         {
             CulledCount++;
             return;
         }
+        key = key with { Detail = PrimitiveMeshes.DetailFor(renderer.shape, _frustum.ScreenRadius(world.Translation, ViewFrustum.RoundRadius(world))) };
         var transform = RaylibConvert.Transform(world);
+        var distance = Vector3.Distance(world.Translation, cameraPosition);
         InstanceCount++;
 
         if (key.Color.A < 1f)
         {
-            Transparent.Add((Vector3.Distance(world.Translation, cameraPosition), key, transform));
+            Transparent.Add((distance, key, transform));
         }
         else
         {
-            if (!_opaque.TryGetValue(key, out var list))
+            if (!_byKey.TryGetValue(key, out var batch))
             {
-                list = _spareLists.Count > 0 ? _spareLists.Pop() : [];
-                _opaque.Add(key, list);
+                batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new InstanceBatch();
+                batch.Key = key;
+                _byKey.Add(key, batch);
             }
-            list.Add(transform);
+            batch.Add(transform, distance);
         }
     }
 
@@ -134,14 +151,14 @@ internal sealed class DrawList
     private void DropUnused()
     {
         _emptied.Clear();
-        foreach (var (key, list) in _opaque)
+        foreach (var (key, batch) in _byKey)
         {
-            if (list.Count == 0) _emptied.Add(key);
+            if (batch.Count == 0) _emptied.Add(key);
         }
         foreach (var key in _emptied)
         {
-            _spareLists.Push(_opaque[key]);
-            _opaque.Remove(key);
+            _spareBatches.Push(_byKey[key]);
+            _byKey.Remove(key);
         }
     }
 }

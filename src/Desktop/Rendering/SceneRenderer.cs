@@ -6,7 +6,7 @@ using EngineCamera = HatTrick.Engine.Rendering.Camera;
 namespace HatTrick.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's primitives through one camera: opaque batches (one instanced draw per shape and surface),
+/// Draws the scene's primitives through one camera: opaque batches near first (one instanced draw per shape, detail and surface),
 /// blob shadows, particles, then see-through surfaces far to near. It also makes pictures of templates.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
@@ -76,18 +76,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawOpaque()
     {
-        foreach (var (key, transforms) in _list.Opaque)
+        foreach (var batch in _list.Opaque)
         {
-            var mesh = _meshes[key.Shape];
+            var key = batch.Key;
+            var mesh = _meshes[key.Shape, key.Detail];
             if (Instancing)
             {
                 _instanced.SetSurface(key);
-                DrawInstanced(mesh, _instanced.Material, transforms);
+                DrawInstanced(mesh, _instanced.Material, batch.Transforms);
             }
             else
             {
                 _plain.SetSurface(key);
-                foreach (var transform in transforms)
+                foreach (var transform in batch.Transforms)
                 {
                     Raylib.DrawMesh(mesh, _plain.Material, transform);
                     DrawCalls++;
@@ -124,7 +125,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var (_, key, transform) in _list.Transparent)
         {
             _plain.SetSurface(key);
-            Raylib.DrawMesh(_meshes[key.Shape], _plain.Material, transform);
+            Raylib.DrawMesh(_meshes[key.Shape, key.Detail], _plain.Material, transform);
             DrawCalls++;
         }
     }

@@ -24,6 +24,12 @@ internal static unsafe class TextureUpload
     public static Texture2D FromImage(Image image)
     {
         Raylib.ImageMipmaps(&image);
+        return FromMipmapped(image);
+    }
+
+    /// <summary>A texture of an image whose smaller levels are made already (away from the window, say), which it takes.</summary>
+    public static Texture2D FromMipmapped(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Filter(texture);

@@ -38,7 +38,8 @@ internal static class CommandLine
 
         Measuring (frame rate uncapped, timings printed at exit):
           --bench            the first scene
-          --bench-crowd N    a scene of N turning boxes instead
+          --bench-crowd N    the stress bench's fight instead: N enemies awake in the meadow, nobody
+                             dying, the autopilot firing (with --frames F: F frames of the fight)
           --bench-plain      one draw call per object instead of instanced batches
         """;
 

@@ -1,4 +1,5 @@
 using HatTrick.Engine.Storage;
+using HatTrick.Game.Autoplay;
 
 namespace HatTrick.Desktop.Startup;
 
@@ -13,8 +14,7 @@ internal static class GameStartup
     /// <remarks><paramref name="devices"/> (the window's input, haptics and sound) are absent headless.</remarks>
     public static EngineHost CreateHost(LaunchOptions options, string? contentRoot, string dataDirectory, out Exception? error, DeviceSet? devices = null)
     {
-        // Only the bench's crowd, built in code, plays without content.
-        error = contentRoot is null && options.BenchCrowd is null ? new DirectoryNotFoundException(ContentLocator.NotFound) : null;
+        error = contentRoot is null ? new DirectoryNotFoundException(ContentLocator.NotFound) : null;
         EngineHost host;
         try
         {
@@ -26,21 +26,40 @@ internal static class GameStartup
             host = new EngineHost(Options(options, null, dataDirectory, devices));
         }
         host.AddSystem(new SceneLoadLog());
-        if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon, Skill = Skill(options) });
+        if (options.BenchCrowd is { } crowd) AddCrowd(host, crowd, options.Seed ?? 1);
+        else if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon, Skill = Skill(options) });
         // The publisher's level events have one client per run, made before any scene loads.
         HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;
     }
 
     /// <summary>
-    /// Asks for the first scene: the bench's crowd when measuring it, else build index 0 from content. The load
+    /// Builds the first scene's objects once on a worker thread and throws them away: its files are parsed, its
+    /// templates made and its code compiled while the window opens, so the real load in the first frame finds
+    /// most of its work done. Wait for the task before the host's next frame.
+    /// </summary>
+    public static Task PrepareFirstScene(EngineHost host, LaunchOptions options)
+    {
+        var index = options.BenchCrowd is null ? 0 : CrowdFight.Level;
+        if (host.Content.ProjectFile is not { } project || project.Scenes.Count <= index) return Task.CompletedTask;
+        var path = project.Scenes[index];
+        return Task.Run(() =>
+        {
+            // Whatever goes wrong here goes wrong again in the real load, which reports it.
+            try { host.Content.BuildScene(path, out _); }
+            catch (Exception) { }
+        });
+    }
+
+    /// <summary>
+    /// Asks for the first scene: the crowd's level when measuring it, else build index 0 from content. The load
     /// itself happens in the next frame; a build without scenes shows an empty screen and says so in the log.
     /// </summary>
     public static void RequestFirstScene(EngineHost host, LaunchOptions options)
     {
-        if (options.BenchCrowd is { } count)
+        if (host.Build.Count > CrowdFight.Level && options.BenchCrowd is not null)
         {
-            SceneManager.LoadScene(host.Build.Add(CrowdScene.Name, _ => CrowdScene.Populate(count)));
+            SceneManager.LoadScene(CrowdFight.Level);
         }
         else if (host.Build.Count > 0)
         {
@@ -50,6 +69,14 @@ internal static class GameStartup
         {
             Log.Write("<color=#FF2300>The project lists no scenes: there is nothing to play.</color>");
         }
+    }
+
+    // The stress bench's fight, the machine gun firing chain lightning into it: the busiest picture of the kinds.
+    private static void AddCrowd(EngineHost host, int enemies, int seed)
+    {
+        host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = 2, ForcedBullet = 2 });
+        host.AddSystem(new CrowdFight(enemies, seed, path =>
+            host.Content.GetTemplate(path).Template ?? throw new InvalidOperationException($"'{path}' did not load.")));
     }
 
     /// <summary>The one skill a plain autoplay run asks for; expert unless said.</summary>

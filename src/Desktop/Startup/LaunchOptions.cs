@@ -64,7 +64,7 @@ internal sealed record LaunchOptions
     /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
     public bool Bench { get; init; }
 
-    /// <summary>Measurement run of a scene of this many boxes instead of the first scene.</summary>
+    /// <summary>Measurement run of a fight with this many enemies that never ends, instead of the first scene.</summary>
     public int? BenchCrowd { get; init; }
 
     /// <summary>Measurement run: one draw call per object instead of instanced batches.</summary>

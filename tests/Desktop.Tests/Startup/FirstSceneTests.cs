@@ -54,6 +54,26 @@ public sealed class FirstSceneTests
     }
 
     // The program's own start-up over the repository's content, with a scripted pointer and keys.
+    [Fact]
+    public void Preparing_the_first_scene_while_the_window_opens_changes_nothing_the_run_then_plays()
+    {
+        string Play(bool prepared)
+        {
+            using var temp = new TempFolder();
+            var options = new LaunchOptions { Seed = 5, Autoplay = true };
+            using var host = GameStartup.CreateHost(options, Repository.Content, temp.Path, out var error);
+            Assert.Null(error);
+            if (prepared) GameStartup.PrepareFirstScene(host, options).Wait();
+            Screen.SetSize(540, 960);
+            GameStartup.RequestFirstScene(host, options);
+            host.RunFor(12f, Frame);
+            Assert.Equal(0, host.ExceptionCount);
+            return $"{host.ActiveScene.Name} {HatTrick.Engine.Replay.StateHash.Of(host.ActiveScene)}";
+        }
+
+        Assert.Equal(Play(prepared: false), Play(prepared: true));
+    }
+
     private static EngineHost Start(TempFolder data, out ScriptedInput input)
     {
         input = new ScriptedInput();

@@ -19,17 +19,15 @@ public sealed class StartupTests
         Assert.Equal(content, ContentLocator.Find(elsewhere, start));
     }
 
-    [Theory]
-    [InlineData(null, true)]
-    [InlineData(10, false)] // the bench's crowd is built in code
-    public void Without_a_content_folder_a_run_that_needs_content_fails_and_says_how_to_give_one(int? crowd, bool fails)
+    [Fact]
+    public void Without_a_content_folder_a_run_fails_and_says_how_to_give_one()
     {
         using var temp = new TempFolder();
 
-        using var host = GameStartup.CreateHost(new LaunchOptions { BenchCrowd = crowd }, null, temp.Path, out var error);
+        using var host = GameStartup.CreateHost(new LaunchOptions(), null, temp.Path, out var error);
 
-        Assert.Equal(fails, error is not null);
-        if (error is not null) Assert.Contains("was found; pass --content DIR.", ErrorReport.From(error).Message);
+        Assert.NotNull(error);
+        Assert.Contains("was found; pass --content DIR.", ErrorReport.From(error).Message);
     }
 
     [Theory]
