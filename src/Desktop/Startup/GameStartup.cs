@@ -27,8 +27,8 @@ internal static class GameStartup
         }
         host.AddSystem(new SceneLoadLog());
         if (options.BenchCrowd is { } crowd) AddCrowd(host, crowd, options.Seed ?? 1);
-        else if (options.Bench) AddPlay(host);
         else if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon, Skill = Skill(options) });
+        else if (options.Bench) AddPlay(host);
         // The publisher's level events have one client per run, made before any scene loads.
         HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;
