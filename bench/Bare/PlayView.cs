@@ -27,7 +27,7 @@ internal sealed record PlayView(
     /// <summary>A line of text and how many times the game stamps it (its outline and shadow are copies of it).</summary>
     public sealed record Label(string Text, Vector2 TopLeft, float Size, Raylib_cs.Color Color, int Stamps);
 
-    // Seconds of play the game's bench warms up before it counts, as near as its frame rate makes it.
+    // The frames of play the game's bench warms up before it counts.
     private const int SettleFrames = 30;
 
     public static PlayView Read(int width, int height)
