@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using HatTrick.Engine.Rendering;
+using HatTrick.Desktop.Rendering;
 using Raylib_cs;
 
 namespace HatTrick.Bare;
@@ -10,6 +10,8 @@ namespace HatTrick.Bare;
 internal static class BareWindow
 {
     private const int Width = 540, Height = 960;
+    // As many as the game's bench leaves out.
+    private const int WarmUpFrames = 30;
 
     public static int Start()
     {
@@ -21,41 +23,57 @@ internal static class BareWindow
         return 0;
     }
 
-    public static int Draw(LevelMeshes level, int frames)
+    /// <summary>Draws the first level's view in play for the frames given after a warm-up, and prints the drawing's cost.</summary>
+    public static int Draw(int frames, string? screenshot)
     {
+        var view = PlayView.Read(Width, Height);
         Open(uncapped: true);
-        var shapes = new Dictionary<PrimitiveShape, Mesh>
-        {
-            [PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f),
-            [PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 16),
-            [PrimitiveShape.Capsule] = Raylib.GenMeshSphere(0.5f, 16, 16),
-            [PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 16),
-            [PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1),
-        };
-        var material = LitMaterial(Flip(level.Eye));
-        // The engine's frame is left-handed: mirrored on Z both sides, then transposed for Raylib.
-        var draws = level.Meshes.Select(m => (shapes[m.Shape], Tint(m.Color), Mirror(m.World))).ToArray();
-        var camera = new Camera3D(Flip(level.Eye), Flip(level.Eye + level.Forward), Flip(level.Up), level.FieldOfView, CameraProjection.Perspective);
+        using var meshes = new PrimitiveMeshes();
+        var material = LitMaterial(view.Eye);
+        // The ground's blob shadows as flat translucent squares, their darkness the game's.
+        var shadow = Raylib.LoadMaterialDefault();
+        unsafe { shadow.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(13, 15, 31, 128); }
+        var camera = new Camera3D(view.Eye, view.Target, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        var font = Raylib.GetFontDefault();
         var costs = new List<double>(frames);
-        for (var frame = 0; frame < frames + 60 && !Raylib.WindowShouldClose(); frame++)
+        var calls = view.Meshes.Count + view.Shadows.Count;
+        for (var frame = 0; frame < frames + WarmUpFrames && !Raylib.WindowShouldClose(); frame++)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.BeginMode3D(camera);
-            foreach (var (mesh, color, transform) in draws)
+            foreach (var mesh in view.Meshes)
             {
-                unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = color; }
-                Raylib.DrawMesh(mesh, material, transform);
+                unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = mesh.Color; }
+                Raylib.DrawMesh(meshes[mesh.Shape, mesh.Detail], material, mesh.Transform);
             }
+            Rlgl.DisableDepthMask();
+            foreach (var transform in view.Shadows) Raylib.DrawMesh(meshes.ShadowQuad, shadow, transform);
+            Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            // Both faces, as the game draws its interface, so a mirrored element shows too.
+            Rlgl.DisableBackfaceCulling();
+            foreach (var quad in view.Quads)
+            {
+                var c = quad.Corners; // bottom-left, top-left, top-right, bottom-right
+                Raylib.DrawTriangle(c[0], c[2], c[1], quad.Color);
+                Raylib.DrawTriangle(c[0], c[3], c[2], quad.Color);
+            }
+            foreach (var label in view.Labels)
+            {
+                for (var i = 0; i < label.Stamps; i++) Raylib.DrawTextEx(font, label.Text, label.TopLeft, label.Size, label.Size / 10f, label.Color);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            if (screenshot is not null && frame == frames + WarmUpFrames - 1) Raylib.TakeScreenshot(screenshot);
             Raylib.EndDrawing();
-            if (frame >= 60) costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (frame >= WarmUpFrames) costs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         Raylib.CloseWindow();
         costs.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare {draws.Length} meshes, {draws.Length} draw calls, {Width}x{Height}: {costs.Count} frames, median {costs[costs.Count / 2]:0.00} ms, p95 {costs[(int)(costs.Count * 0.95)]:0.00} ms"));
+            $"bare {view.Meshes.Count} meshes and {view.Shadows.Count} shadows ({calls} draw calls), {view.Quads.Count} quads and {view.Labels.Count} labels ({view.Labels.Sum(l => l.Stamps)} stamps), {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: {costs.Count} frames, drawing median {costs[costs.Count / 2]:0.00} ms, p95 {costs[(int)(costs.Count * 0.95)]:0.00} ms"));
         return 0;
     }
 
@@ -65,7 +83,7 @@ internal static class BareWindow
         var shader = Raylib.LoadShaderFromMemory(Source("lit.vert.glsl"), Source("lit.frag.glsl"));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The lit shader did not compile.");
         void Set(string name, Vector3 value) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
-        Set("lightDirection", Flip(Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f))));
+        Set("lightDirection", RaylibConvert.Direction(Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f))));
         Set("lightColor", new Vector3(1f, 0.96f, 0.9f));
         Set("ambientColor", new Vector3(0.38f, 0.4f, 0.46f));
         Set("viewPosition", eye);
@@ -95,19 +113,9 @@ internal static class BareWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, "HatTrick bare");
-        if (HatTrick.Desktop.Rendering.GraphicsDriver.SoftwareRenderer() is not null) HatTrick.Desktop.Rendering.GraphicsDriver.DrawSingleSampled();
+        if (GraphicsDriver.SoftwareRenderer() is not null) GraphicsDriver.DrawSingleSampled();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!uncapped) Raylib.SetTargetFPS(60);
     }
 
-    private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-    private static Matrix4x4 Mirror(in Matrix4x4 w) => new(
-        w.M11, w.M21, -w.M31, w.M41,
-        w.M12, w.M22, -w.M32, w.M42,
-        -w.M13, -w.M23, w.M33, -w.M43,
-        w.M14, w.M24, -w.M34, w.M44);
-
-    private static Raylib_cs.Color Tint(HatTrick.Engine.Rendering.Color c) =>
-        new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
 }

@@ -122,10 +122,12 @@ internal sealed class DesktopApp
         var stats = _options.IsBench ? new FrameStats() : null;
         // The crowd's run counts and measures its frames from the crowd's coming; the screens before it are no part of the fight.
         var crowd = _host.GetSystem<HatTrick.Game.Autoplay.CrowdFight>();
+        var play = _host.GetSystem<HatTrick.Game.Autoplay.PlayWatch>();
+        bool Counted() => crowd?.Fighting ?? play?.InPlay ?? true;
         var screenshotSaved = true;
         // A termination request ends the run like the menu's Quit: the last frame is drawn and the settings stored.
         using var signals = new CloseSignals();
-        for (var frame = 1; ; frame += crowd is { Fighting: false } ? 0 : 1)
+        for (var frame = 1; ; frame += Counted() ? 1 : 0)
         {
             var closing = _quit || signals.Requested || Raylib.WindowShouldClose();
             var last = closing || frame >= (_options.Frames ?? int.MaxValue) || _autoplay is { Done: true } or { Problem: not null } || _tour is { Done: true } || _replay is { Done: true };
@@ -140,7 +142,7 @@ internal sealed class DesktopApp
             if (_tour?.Due() is { } picture) screenshotSaved &= SaveScreenshot(picture);
             Raylib.EndDrawing();
             _autoplay?.AfterFrame();
-            if (crowd is not { Fighting: false }) stats?.FramePresented();
+            if (Counted()) stats?.FramePresented(_renderer.DrawnFrom);
             if (last) break;
             if (_iconDue)
             {

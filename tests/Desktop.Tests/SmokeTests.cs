@@ -60,6 +60,26 @@ public sealed class SmokeTests
         Assert.True(Share(image, (r, g, b) => b > g + 40 && r > g + 20) > 0.03f, "purple brutes");
     }
 
+    [WindowFact]
+    public void The_bench_measures_level_one_in_play_and_reports_its_drawing()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("shot.png");
+
+        var (code, output, errors) = DesktopProcess.Run(["--bench", "--frames", "60", "--seed", "3", "--screenshot", shot, "--data-dir", temp.File("data")], window: true, Timeout);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        // The screens before GO count for nothing: thirty frames warm up in play and thirty are measured.
+        Assert.Matches(@"bench Level01 \(\d+ objects, .*\): 30 frames, mean .*, drawing median \d+\.\d+ ms", output);
+        var image = PngImage.Read(shot);
+        // In play the start screen's title is gone (the coin and the way's arrow share its yellow, far less of it)
+        // and the meadow's grass fills the view.
+        var title = PictureStats.ShareNear(image, TitleColour, 12, 0, image.Height * 3 / 10);
+        var grass = Share(image, (r, g, b) => g > r + 30 && g > b + 30);
+        Assert.True(title < 0.006f, $"no title at the top: {title}");
+        Assert.True(grass > 0.3f, $"the meadow's grass: {grass}");
+    }
+
     private static float Share(PngImage image, Func<int, int, int, bool> holds)
     {
         var count = 0;

@@ -16,8 +16,12 @@ internal sealed class FrameRenderer(SceneRenderer scene, UiDrawer ui) : IFrameDr
 
     public UiDrawer Ui { get; } = ui;
 
+    /// <summary>When the last frame's drawing began (a <see cref="System.Diagnostics.Stopwatch"/> timestamp).</summary>
+    public long DrawnFrom { get; private set; }
+
     public void Draw(EngineHost host)
     {
+        DrawnFrom = System.Diagnostics.Stopwatch.GetTimestamp();
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var camera = EngineCamera.Main;

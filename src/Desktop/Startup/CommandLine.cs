@@ -37,7 +37,8 @@ internal static class CommandLine
           --help             show this text
 
         Measuring (frame rate uncapped, timings printed at exit):
-          --bench            the first scene
+          --bench            the first level in play, the character standing at the start (the
+                             frames counted from the opened GO curtain)
           --bench-crowd N    the stress bench's fight instead: N enemies awake in the meadow, nobody
                              dying, the autopilot firing (with --frames F: F frames of the fight)
           --bench-plain      one draw call per object instead of instanced batches

@@ -28,6 +28,7 @@ internal static class GameStartup
         host.AddSystem(new SceneLoadLog());
         if (options.BenchCrowd is { } crowd) AddCrowd(host, crowd, options.Seed ?? 1);
         else if (options.Autoplay) host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { ForcedWeapon = options.Weapon, Skill = Skill(options) });
+        else if (options.Bench) AddPlay(host);
         // The publisher's level events have one client per run, made before any scene loads.
         HatTrick.Game.Platform.TalliskLevelEvents.Initialize();
         return host;
@@ -69,6 +70,13 @@ internal static class GameStartup
         {
             Log.Write("<color=#FF2300>The project lists no scenes: there is nothing to play.</color>");
         }
+    }
+
+    // The first level in play as a player sees it after GO: the screens before it pressed through, the character at the start.
+    private static void AddPlay(EngineHost host)
+    {
+        host.AddSystem(new HatTrick.Game.Autoplay.AutopilotSystem { StandsStill = true, ForcedWeapon = 0, ForcedBullet = 0 });
+        host.AddSystem(new PlayWatch());
     }
 
     // The stress bench's fight, the machine gun firing chain lightning into it: the busiest picture of the kinds.

@@ -61,7 +61,7 @@ internal sealed record LaunchOptions
     /// <summary>Render the game's icon into this PNG file and exit.</summary>
     public string? IconPath { get; init; }
 
-    /// <summary>Measurement run of the first scene: frame rate uncapped, timings printed at exit.</summary>
+    /// <summary>Measurement run of the first level in play, the character standing at the start: frame rate uncapped, timings printed at exit.</summary>
     public bool Bench { get; init; }
 
     /// <summary>Measurement run of a fight with this many enemies that never ends, instead of the first scene.</summary>

@@ -42,6 +42,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>How well it plays; set before its first frame.</summary>
     public AutopilotSkill Skill { get; set; } = AutopilotSkill.Expert;
 
+    /// <summary>Whether it leaves the stick alone after GO, so the character stands at the start.</summary>
+    public bool standsStill;
+
     private readonly SteeringSituation _situation = new();
     // Whether each hazard on show is overlooked, decided when it comes into view and forgotten when it goes.
     private readonly Dictionary<Component, bool> _overlooked = [];
@@ -123,7 +126,7 @@ public sealed class Autopilot : Behaviour
     {
         PressWhatIsShown();
         if (_input is null) return;
-        var stick = _playing ? Steer() : Vector2.Zero;
+        var stick = _playing && !standsStill ? Steer() : Vector2.Zero;
         _input.Stick = stick;
         // A press is a finger down on the button for one frame, then lifted: the screen sees it as a player's tap.
         _input.Touch = _tap ?? (_playing ? Drag(stick) : null);

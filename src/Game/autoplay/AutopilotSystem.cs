@@ -17,6 +17,9 @@ public sealed class AutopilotSystem : EngineSystem
     /// <summary>A bullet kind to take in every level, by its position in the catalogue; null lets the needle's stop decide.</summary>
     public int? ForcedBullet { get; init; }
 
+    /// <summary>Whether the character stands at the start after GO, the autopilot only pressing through the screens before it.</summary>
+    public bool StandsStill { get; init; }
+
     /// <summary>How well the autopilot plays.</summary>
     public AutopilotSkill Skill { get; init; } = AutopilotSkill.Expert;
 
@@ -39,5 +42,6 @@ public sealed class AutopilotSystem : EngineSystem
         pilot.forcedBullet = ForcedBullet ?? -1;
         pilot.Hand = _hand ??= new RandomStream(Host.Options.Seed);
         pilot.Skill = Skill;
+        pilot.standsStill = StandsStill;
     }
 }
