@@ -45,9 +45,10 @@ public sealed class LevelSoundTests
     [Fact]
     public void A_boss_level_sounds_the_lightning_jumps_the_barrels_the_boss_landing_and_its_fall()
     {
-        using var rig = AutoplayRig.Start(weapon: 2, bullet: 2, audio: new RecordingAudioDevice(), before: () => Engine.Storage.StoredSettings.SetInt("Level", 8));
+        using var rig = AutoplayRig.Start(seed: 2, weapon: 2, bullet: 2, audio: new RecordingAudioDevice(), before: () => Engine.Storage.StoredSettings.SetInt("Level", 8));
         var listener = new Listener();
-        rig.Play(eachFrame: listener.Listen);
+        // The boss's fall needs a won play: a lost one fails here, not on a missing sound.
+        Assert.True(Assert.Single(rig.Play(eachFrame: listener.Listen)).Won);
         Assert.Empty(new[] { "LightningJump", "Explosion", "BossLanding", "BossDeath" }.Except(listener.Heard));
     }
 
