@@ -9,6 +9,8 @@ internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) :
     private static readonly DateTimeOffset s_epoch = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
     private readonly List<GameTimer> _timers = [];
     private long _nextSeq;
+    // Timers made and not disposed: the most that can be due at once, room made as each is made, not as it is armed.
+    private int _made;
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
@@ -19,6 +21,7 @@ internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) :
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         var timer = new GameTimer(this, callback, state);
+        _timers.EnsureCapacity(++_made);
         timer.Change(dueTime, period);
         return timer;
     }
@@ -83,7 +86,15 @@ internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) :
             return true;
         }
 
-        public void Dispose() => owner.Unschedule(this);
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            owner.Unschedule(this);
+            if (_disposed) return;
+            _disposed = true;
+            owner._made--;
+        }
 
         public ValueTask DisposeAsync()
         {

@@ -18,6 +18,8 @@ public sealed class UiSystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _graphics = [];
+    // The components made when the graphics were last counted: a new count is due only once more are made.
+    private long _countedAt = -1;
     private Component? _pressed;
 
     /// <summary>The handler holding the current press, or null.</summary>
@@ -42,6 +44,7 @@ public sealed class UiSystem : EngineSystem
         _graphics.Clear();
         SortCanvases();
         foreach (var canvas in _canvases) CollectGraphics(canvas.Transform);
+        if (Host.Lifecycle.Made != _countedAt) MakeRoom();
         return _graphics;
     }
 
@@ -151,6 +154,30 @@ public sealed class UiSystem : EngineSystem
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) CollectGraphics(children[i]);
+    }
+
+    // Room for every graphic and canvas of the scene, the hidden ones too (a pool's copies, a health bar shown once
+    // hit), so that showing more of them at once than ever before grows no list mid-play.
+    private void MakeRoom()
+    {
+        _countedAt = Host.Lifecycle.Made;
+        int graphics = 0, canvases = 0;
+        foreach (var root in Host.ActiveScene.RootObjects) Count(root.Transform, ref graphics, ref canvases);
+        _graphics.EnsureCapacity(graphics);
+        _canvases.EnsureCapacity(canvases);
+        Canvas.EnabledCanvases.EnsureCapacity(canvases);
+    }
+
+    private static void Count(Transform node, ref int graphics, ref int canvases)
+    {
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic) graphics++;
+            else if (components[i] is Canvas) canvases++;
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Count(children[i], ref graphics, ref canvases);
     }
 
     // Insertion sort by sort order, then creation order.

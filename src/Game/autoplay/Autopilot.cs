@@ -338,11 +338,21 @@ public sealed class Autopilot : Behaviour
         if (Time.GameTime < _scanAt) return;
         _scanAt = Time.GameTime + HazardScanSeconds;
         _hazardsSeen.Clear();
+        // The switched-off copies are found too, so the lists hold every hazard from the first scan on and the
+        // most shown at once grows nothing.
         var scene = GameObject.Scene!;
-        scene.FindAll(_rocks);
-        foreach (var rock in _rocks) AddFootprint(rock);
-        scene.FindAll(_puddles);
-        foreach (var puddle in _puddles) AddFootprint(puddle);
+        scene.FindAll(_rocks, includeInactive: true);
+        scene.FindAll(_puddles, includeInactive: true);
+        var hazards = _rocks.Count + _puddles.Count;
+        _overlooked.EnsureCapacity(hazards);
+        _hazardsSeen.EnsureCapacity(hazards);
+        foreach (var rock in _rocks) Consider(rock);
+        foreach (var puddle in _puddles) Consider(puddle);
+    }
+
+    private void Consider(Component hazard)
+    {
+        if (hazard.GameObject.ActiveInHierarchy) AddFootprint(hazard);
     }
 
     // A hazard the pilot overlooks stays overlooked while it lies there; its next showing is a new chance to see it.

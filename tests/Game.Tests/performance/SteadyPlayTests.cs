@@ -9,7 +9,7 @@ public sealed class SteadyPlayTests
 {
     private const int Enemies = 200;
     private const int WarmUp = 600;
-    private const int Steady = 10;
+    private const int Steady = 120;
 
     public static TheoryData<int> Rounds()
     {
@@ -35,6 +35,7 @@ public sealed class SteadyPlayTests
         }
 
         // Frame by frame, so that a failure tells which frames allocated and how much.
-        Assert.Equal(new long[Steady], frames);
+        var allocating = frames.Select((bytes, frame) => (bytes, frame)).Where(f => f.bytes != 0).Select(f => $"frame {f.frame}: {f.bytes} B");
+        Assert.True(frames.All(bytes => bytes == 0), string.Join(", ", allocating));
     }
 }

@@ -131,6 +131,8 @@ public sealed partial class Animator
             events = Math.Max(events, clip.Events.Length);
         }
         _pending.EnsureCapacity(2 * events);
+        // An event hands each component of the object a call from a copy of their list, made here, not at the first event.
+        if (events > 0) _receiverBuffer.EnsureCapacity(GameObject.Components.Count);
         _spare ??= new StatePlayback();
     }
 

@@ -8,6 +8,18 @@ internal sealed class CallbackList
 {
     private readonly List<Component> _items = [];
     private bool _needsSweep;
+    // Components made that may join, so that their first start (a pool's copy taken for the first time) grows nothing.
+    private int _room;
+
+    /// <summary>Makes room for one more component that may join later.</summary>
+    public void Reserve()
+    {
+        _room++;
+        if (_items.Capacity < _room) _items.EnsureCapacity(_room);
+    }
+
+    /// <summary>Gives back the room of a component gone.</summary>
+    public void Release() => _room = Math.Max(0, _room - 1);
 
     public void Add(Component component)
     {

@@ -6,6 +6,8 @@ namespace HatTrick.Engine;
 internal sealed class Lifecycle(EngineHost host)
 {
     private long _nextSeq;
+    // Components in scenes, live: the most that can wait for their start at once.
+    private int _made;
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _startBatch = [];
     // Cached once: a method group passed per call would allocate a delegate every frame.
@@ -17,8 +19,36 @@ internal sealed class Lifecycle(EngineHost host)
 
     private static Lifecycle Current => EngineHost.Current.Lifecycle;
 
-    /// <summary>Gives a component its place in creation order.</summary>
-    public static void Register(Component component) => component.CreationSeq = Current._nextSeq++;
+    /// <summary>How many components have taken a place in creation order: it changes only when components are made.</summary>
+    public long Made => _nextSeq;
+
+    /// <summary>Gives a component its place in creation order, and room in the lists it joins once created.</summary>
+    public static void Register(Component component)
+    {
+        var lifecycle = Current;
+        component.CreationSeq = lifecycle._nextSeq++;
+        lifecycle.MakeRoom(component, +1);
+    }
+
+    // Copies made switched off are created and started only when first switched on, often many in one frame: the
+    // lists they join are made that long when the copies are made, which allocates anyway.
+    private void MakeRoom(Component c, int change)
+    {
+        _made = Math.Max(0, _made + change);
+        _pendingStart.EnsureCapacity(_made);
+        _startBatch.EnsureCapacity(_made);
+        var type = ComponentType.Of(c.GetType());
+        if (type.HasUpdate) Room(_update, change);
+        if (type.HasFixedUpdate) Room(_fixedUpdate, change);
+        if (type.HasLateUpdate) Room(_lateUpdate, change);
+        if (type.HasOnGui) Room(_onGui, change);
+    }
+
+    private static void Room(CallbackList list, int change)
+    {
+        if (change > 0) list.Reserve();
+        else list.Release();
+    }
 
     /// <summary>Creates (Awake, OnEnable) one component added to an active object.</summary>
     public static void Create(Component component) => Current.CreateOne(component);
@@ -231,6 +261,7 @@ internal sealed class Lifecycle(EngineHost host)
         Disable(c);
         if (c.Created) Invoke(c, static x => x.OnDestroy());
         c.MarkDestroyed();
+        if (c.GameObject.Scene is not null) MakeRoom(c, -1);
     }
 
     private void SweepLater()

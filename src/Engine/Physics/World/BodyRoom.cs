@@ -14,7 +14,8 @@ namespace HatTrick.Engine.Physics;
 internal static class BodyRoom
 {
     private const int Contacts = 24;
-    private const int Group = 24;
+    // A crowd packed round the player makes islands of 30 bodies and more.
+    private const int Group = 64;
 
     public static RigidBody Made(RigidBody body)
     {

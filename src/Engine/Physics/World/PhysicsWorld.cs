@@ -34,6 +34,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             Gravity = gravity,
         };
         ArbiterRoom.Made(_world);
+        WorldRoom.Made(_world);
+        IslandRoom.Made();
         _world.DynamicTree.Filter = MayEverTouch;
         TreeRoom.Made(_world.DynamicTree, TreeUpdateBatch);
         _world.BroadPhaseFilter = new LayerFilter(this);

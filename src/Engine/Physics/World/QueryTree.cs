@@ -33,6 +33,7 @@ internal sealed class QueryTree
     private int _used;
     private int _free = Null;
     private int _root = Null;
+    // A search pushes each node at most once, so a stack as long as the nodes never grows mid-search.
     private int[] _stack = new int[64];
 
     /// <summary>Adds an entry in <paramref name="box"/>; returns the node it holds.</summary>
@@ -181,7 +182,11 @@ internal sealed class QueryTree
             _nodes[reused].Parent = Null;
             return reused;
         }
-        if (_used == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+        if (_used == _nodes.Length)
+        {
+            Array.Resize(ref _nodes, _nodes.Length * 2);
+            Array.Resize(ref _stack, _nodes.Length);
+        }
         _nodes[_used].Parent = Null;
         return _used++;
     }
