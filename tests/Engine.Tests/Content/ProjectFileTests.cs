@@ -19,6 +19,8 @@ public sealed class ProjectFileTests
         Assert.False(project.LayersCollide(bullet, bullet));
         Assert.True(project.LayersCollide(bullet, enemy));
         Assert.True(project.LayersCollide(LayerMask.NameToLayer("Player"), LayerMask.NameToLayer("Ground")));
+        // An enemy's volumes listen only for the player's: a crowd walking past crates and fences makes no pairs.
+        Assert.False(project.LayersCollide(enemy, LayerMask.NameToLayer("Obstacle")));
         Assert.Equal(1u << enemy, project.CollisionMaskOf(range));
         for (var layer = 0; layer < ProjectSettings.LayerCount; layer++)
         {
