@@ -33,9 +33,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = gravity,
         };
-        ArbiterRoom.Made(_world);
-        WorldRoom.Made(_world);
-        IslandRoom.Made();
+        JitterRoom.Made(_world);
         _world.DynamicTree.Filter = MayEverTouch;
         TreeRoom.Made(_world.DynamicTree, TreeUpdateBatch);
         _world.BroadPhaseFilter = new LayerFilter(this);
