@@ -31,7 +31,7 @@ public sealed record AutopilotSkill
     /// <summary>Sees at once, chooses every frame, steers exactly, keeps two metres from every enemy, notices every hazard.</summary>
     public static AutopilotSkill Expert { get; } = new();
 
-    /// <summary>An attentive player who is not a machine: a third of a second to react, a light thumb, a metre of room from the two nearest enemies.</summary>
+    /// <summary>An attentive player who is not a machine: a third of a second to react, a light thumb, 0.4 m of room beyond the reach of the two nearest enemies.</summary>
     public static AutopilotSkill Casual { get; } = new()
     {
         ReactionSeconds = 0.3f,
