@@ -154,6 +154,34 @@ public sealed class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(4f)]
+    [InlineData(30f)] // covers several times the post's depth in one step
+    public void A_fast_body_thrown_at_a_kinematic_post_that_walked_there_alone_hits_it(float speed)
+    {
+        using var host = TestHost.Create();
+        Rigidbody post = null!, ball = null!;
+        host.LoadScene(_ =>
+        {
+            post = PhysicsFixture.Box("post", new Vector3(-10, 1, 8), new Vector3(1, 2, 1)).Body(kinematic: true, gravity: false);
+            post.GameObject.AddComponent<ContactRecorder>();
+            ball = PhysicsFixture.Ball("ball", new Vector3(0, 1, -8), 0.25f).Body(gravity: false);
+        });
+        // Far from any dynamic body on its way, so nothing has looked at where it went.
+        for (var i = 0; i < 100; i++)
+        {
+            post.Transform.Position += new Vector3(0.1f, 0, -0.08f);
+            host.Step();
+        }
+        Assert.Equal(new Vector3(0, 1, 0), post.Transform.Position, new Near(1e-3f));
+
+        ball.Velocity = new Vector3(0, 0, speed);
+        host.Step((int)(12f / speed / PhysicsFixture.StepTime));
+
+        Assert.Contains("post:collide ball", Calls.Log);
+        Assert.True(ball.Transform.Position.Z < 0f, $"the ball bounced off the post's face, to {ball.Transform.Position.Z}");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)] // resting bodies are not tested against static ones, so the wall has to wake it
     public void Scenery_moved_by_its_transform_each_step_pushes_a_dynamic_body_ahead_of_it(bool asleep)

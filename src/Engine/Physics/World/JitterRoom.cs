@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace HatTrick.Engine.Physics;
@@ -10,21 +11,38 @@ namespace HatTrick.Engine.Physics;
 /// queues), each grown from empty at its own peaks: in a fight that is one somewhere every few seconds. Room
 /// for a crowd in each, made with the world on the thread that steps it, keeps play from growing them. Jitter2
 /// offers no setting for it, so they are reached by name, and a Jitter2 that keeps them otherwise simply gets
-/// no room.
+/// no room. The list of the entries one update of the world's tree moves grows with the shapes in the world.
 /// </summary>
 internal static class JitterRoom
 {
-    private const int Crowd = 1024;
+    public const int Crowd = 1024;
     private const int ContactsPerShard = 16;
     private const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     private const BindingFlags Shared = BindingFlags.Static | BindingFlags.NonPublic;
+
+    private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Inside);
 
     public static World Made(World world)
     {
         ContactShards(world);
         StepCollections(world);
         IslandSearch();
+        TreeMoves(world, Crowd);
         return world;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="entries"/> in the list of what one update of the world's tree moves. It
+    /// doubles from four to the most ever moved at once, and a burst of shapes that wake together moves many.
+    /// </summary>
+    public static void TreeMoves(World world, int entries)
+    {
+        var moved = MovedProxies?.GetValue(world.DynamicTree);
+        if (moved?.GetType().GetField("array", Inside) is not { } field || field.GetValue(moved) is not IDynamicTreeProxy[] array) return;
+        if (array.Length >= entries) return;
+        var room = new IDynamicTreeProxy[entries];
+        array.CopyTo(room, 0);
+        field.SetValue(moved, room);
     }
 
     private static void ContactShards(World world)

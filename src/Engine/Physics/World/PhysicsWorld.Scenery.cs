@@ -13,9 +13,10 @@ internal sealed partial class PhysicsWorld
 {
     // Colliders whose transforms moved since their own bodies were last placed, in the order they moved.
     private readonly List<Collider> _moved = [];
-    // The most entries one update of Jitter2's tree moves: it lists them in a list that grows to the most it
-    // ever moved at once, made this size when the tree is made (see TreeRoom).
+    // The most entries the refresh hands one update of Jitter2's tree.
     private const int TreeUpdateBatch = 64;
+    // Room in the list of what one update of Jitter2's tree moves, as made by JitterRoom.
+    private int _treeRoom = JitterRoom.Crowd;
     // Colliders whose own shapes left their boxes in Jitter2's tree, for the step's refresh to re-insert.
     private readonly List<Collider> _leftTheirBoxes = [];
     // Solid bodiless colliders placed since the last step, each once, for the step to wake what they moved into;
@@ -82,6 +83,14 @@ internal sealed partial class PhysicsWorld
         }
         tree.EnableAutomaticOptimization = true;
         _leftTheirBoxes.Clear();
+    }
+
+    // In doublings, as for the pairs: every shape in the world may wake, and move, in the same update.
+    private void MakeTreeRoom(int colliders)
+    {
+        if (colliders <= _treeRoom) return;
+        _treeRoom = Math.Max(colliders, _treeRoom * 2);
+        JitterRoom.TreeMoves(_world, _treeRoom);
     }
 
     private RigidBodyShape? OwnShapeInTree(Collider c) => c.World == this && c.OwnBody is not null ? c.Shape : null;

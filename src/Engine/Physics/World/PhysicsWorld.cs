@@ -35,7 +35,6 @@ internal sealed partial class PhysicsWorld : IDisposable
         };
         JitterRoom.Made(_world);
         _world.DynamicTree.Filter = MayEverTouch;
-        TreeRoom.Made(_world.DynamicTree, TreeUpdateBatch);
         _world.BroadPhaseFilter = new LayerFilter(this);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayAccepts;
@@ -65,6 +64,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         _movers.EnsureCapacity(_colliders.Count);
         _candidates.EnsureCapacity(_colliders.Count);
         MakePairRoom(_colliders.Count);
+        MakeTreeRoom(_colliders.Count);
         if (c.TriggerVolume) AddTrigger(c);
         Attach(c);
     }
