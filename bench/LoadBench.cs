@@ -22,10 +22,13 @@ internal static class LoadBench
         var start = Stopwatch.GetTimestamp();
         using var host = new EngineHost(new HostOptions { Seed = 1, ContentRoot = LevelBench.ContentRoot(), DataDirectory = data });
         var hostMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var (methods, jit) = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
         var first = Load(host);
+        var firstMethods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods;
+        var firstJit = (System.Runtime.JitInfo.GetCompilationTime() - jit).TotalMilliseconds;
         var again = Load(host);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"host_ms={hostMs:0.0} first_load_ms={first:0.0} second_load_ms={again:0.0}"));
+            $"host_ms={hostMs:0.0} first_load_ms={first:0.0} second_load_ms={again:0.0} first_load_jit_methods={firstMethods} first_load_jit_ms={firstJit:0.0}"));
     }
 
     private static double Load(EngineHost host)

@@ -75,8 +75,9 @@ internal sealed class DesktopApp
 
     private static int Run(LaunchOptions options, string? contentRoot, string dataDirectory, ReplayPlayer? replay)
     {
-        // The faces are read and rasterised while the host starts and the window opens.
+        // The faces are read and rasterised, and the content's digest for a replay is taken, while the host starts and the window opens.
         var faces = FontSet.Rasterise();
+        var contentVersion = replay is null ? Task.Run(() => ContentVersion.Of(contentRoot)) : null;
         var input = new RaylibInput();
         var devices = replay is null
             ? new DeviceSet(input, new RaylibHaptics(), new RaylibAudio())
@@ -106,7 +107,7 @@ internal sealed class DesktopApp
             var app = new DesktopApp(options, host, input, window, fonts, renderer)
             {
                 _replay = replay,
-                _recorder = replay is null ? ReplayRun.StartRecording(host, contentRoot) : null,
+                _recorder = contentVersion is null ? null : ReplayRun.StartRecording(host, contentVersion.GetAwaiter().GetResult()),
                 _dataDirectory = dataDirectory,
                 _iconDue = startError is null,
             };

@@ -17,7 +17,7 @@ internal static class HeadlessRunner
         if (options.ReplayPath is not null) return ReplayRun.Headless(options, contentRoot, Console.Out);
         using var host = GameStartup.CreateHost(options, contentRoot, dataDirectory, out var startError);
         if (startError is not null) return Fail(startError);
-        var recorder = options.RecordPath is null ? null : ReplayRun.StartRecording(host, contentRoot);
+        var recorder = options.RecordPath is null ? null : ReplayRun.StartRecording(host, ContentVersion.Of(contentRoot));
 
         var autoplay = host.GetSystem<HatTrick.Game.Autoplay.AutopilotSystem>() is { } pilot
             ? new AutoplayRun(pilot, options.Levels, Console.Out, Console.Error)

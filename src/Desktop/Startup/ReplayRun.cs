@@ -40,11 +40,11 @@ internal static class ReplayRun
     }
 
     /// <summary>Starts taking down every frame of <paramref name="host"/>'s run from its first frame.</summary>
-    public static ReplayRecorder StartRecording(EngineHost host, string? contentRoot)
+    public static ReplayRecorder StartRecording(EngineHost host, string contentVersion)
     {
         // The analytics endpoint is the player's own business, not the game's state: a shared replay leaves it out.
         var settings = host.GetSystem<SettingsSystem>()!.File.Snapshot(HatTrick.Game.Platform.AnalyticsSettings.EndpointSetting);
-        var recorder = new ReplayRecorder(host.Options.Seed, ContentVersion.Of(contentRoot), settings);
+        var recorder = new ReplayRecorder(host.Options.Seed, contentVersion, settings);
         InputState.Recorder = recorder;
         return recorder;
     }

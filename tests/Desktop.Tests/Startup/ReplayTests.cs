@@ -72,7 +72,7 @@ public sealed class ReplayTests
         using (var host = GameStartup.CreateHost(new LaunchOptions { Seed = 4 }, Repository.Content, temp.File("data"), out var error))
         {
             Assert.Null(error);
-            var recorder = ReplayRun.StartRecording(host, Repository.Content);
+            var recorder = ReplayRun.StartRecording(host, ContentVersion.Of(Repository.Content));
             GameStartup.RequestFirstScene(host, new LaunchOptions());
             for (var frame = 1; frame <= 240; frame++)
             {
