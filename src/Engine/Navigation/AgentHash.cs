@@ -1,9 +1,15 @@
 namespace HatTrick.Engine.Navigation;
 
 /// <summary>
-/// Agents bucketed by position on a coarse grid, rebuilt once per frame by counting sort, so
-/// finding an agent's neighbours looks at a 3 x 3 block of buckets instead of every agent.
+/// Agents bucketed by position on a grid, rebuilt once per frame by counting sort, so finding an
+/// agent's neighbours looks at the buckets within its own reach instead of every agent.
 /// </summary>
+/// <remarks>
+/// Buckets are half the reach of two of the smallest agents: one wide agent in the crowd then widens
+/// only its own search and the searches that must see it, not every search, and a search's square of
+/// buckets hugs its reach. A row of buckets is one range of the sorted agents, so finer buckets cost
+/// a search nothing but its rows.
+/// </remarks>
 internal sealed class AgentHash
 {
     private const int MaxSide = 256;
@@ -13,14 +19,15 @@ internal sealed class AgentHash
     private float _originX, _originZ, _bucketSize = 1f;
     private int _columns = 1, _rows = 1;
 
-    /// <summary>Side of a bucket: at least the widest neighbour distance, so a 3 x 3 block covers it.</summary>
+    /// <summary>Side of a bucket.</summary>
     public float BucketSize => _bucketSize;
 
+    /// <param name="reach">The smallest neighbour distance in the crowd.</param>
     public void Build(NavMesh mesh, List<NavMeshAgent> agents, float reach)
     {
         var width = mesh.Columns * mesh.CellSize;
         var depth = mesh.Rows * mesh.CellSize;
-        _bucketSize = MathF.Max(MathF.Max(reach, 0.5f), MathF.Max(width, depth) / MaxSide);
+        _bucketSize = MathF.Max(MathF.Max(reach * 0.5f, 0.25f), MathF.Max(width, depth) / MaxSide);
         _originX = mesh.OriginX;
         _originZ = mesh.OriginZ;
         _columns = Math.Max(1, (int)MathF.Ceiling(width / _bucketSize));
@@ -45,11 +52,12 @@ internal sealed class AgentHash
         Array.Clear(_items, agents.Count, _items.Length - agents.Count);
     }
 
-    /// <summary>The bucket range covering (x, z) and its 8 neighbours, as bucket coordinates.</summary>
-    public (int X0, int Z0, int X1, int Z1) BlockAround(float x, float z)
+    /// <summary>The bucket range covering the square of half side <paramref name="reach"/> around (x, z), as bucket coordinates.</summary>
+    public (int X0, int Z0, int X1, int Z1) BlockAround(float x, float z, float reach)
     {
-        var (bx, bz) = Coords(x, z);
-        return (Math.Max(bx - 1, 0), Math.Max(bz - 1, 0), Math.Min(bx + 1, _columns - 1), Math.Min(bz + 1, _rows - 1));
+        var (x0, z0) = Coords(x - reach, z - reach);
+        var (x1, z1) = Coords(x + reach, z + reach);
+        return (x0, z0, x1, z1);
     }
 
     /// <summary>The agents in one row of buckets from <paramref name="x0"/> to <paramref name="x1"/>.</summary>

@@ -89,11 +89,19 @@ public sealed class NavigationSystem : EngineSystem
         var frame = Host.Clock.FrameCount;
         if (_hashFrame == frame) return _hash;
         _hashFrame = frame;
+        var smallest = float.PositiveInfinity;
         _maxAgentRadius = 0f;
-        foreach (var a in _agents) _maxAgentRadius = MathF.Max(_maxAgentRadius, a.Radius);
-        _hash.Build(mesh, _agents, NavMeshAgent.NeighbourReach(_maxAgentRadius, _maxAgentRadius));
+        foreach (var a in _agents)
+        {
+            _maxAgentRadius = MathF.Max(_maxAgentRadius, a.Radius);
+            smallest = MathF.Min(smallest, a.Radius);
+        }
+        _hash.Build(mesh, _agents, NavMeshAgent.NeighbourReach(smallest, smallest));
         return _hash;
     }
+
+    /// <summary>The widest agent's radius, as of this frame's neighbour lookup.</summary>
+    internal float MaxAgentRadius => _maxAgentRadius;
 
     /// <summary>
     /// Where a request for <paramref name="target"/> ends for an agent in <paramref name="region"/>:
