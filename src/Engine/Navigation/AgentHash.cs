@@ -13,6 +13,7 @@ namespace HatTrick.Engine.Navigation;
 internal sealed class AgentHash
 {
     private const int MaxSide = 256;
+    private const float MinBucket = 0.25f;
 
     private int[] _start = new int[2];
     private NavMeshAgent[] _items = [];
@@ -27,13 +28,16 @@ internal sealed class AgentHash
     {
         var width = mesh.Columns * mesh.CellSize;
         var depth = mesh.Rows * mesh.CellSize;
-        _bucketSize = MathF.Max(MathF.Max(reach * 0.5f, 0.25f), MathF.Max(width, depth) / MaxSide);
+        var finest = MathF.Max(MinBucket, MathF.Max(width, depth) / MaxSide);
+        _bucketSize = MathF.Max(reach * 0.5f, finest);
         _originX = mesh.OriginX;
         _originZ = mesh.OriginZ;
         _columns = Math.Max(1, (int)MathF.Ceiling(width / _bucketSize));
         _rows = Math.Max(1, (int)MathF.Ceiling(depth / _bucketSize));
         var buckets = _columns * _rows;
-        if (_start.Length < buckets + 1) _start = new int[buckets + 1];
+        // Room for the finest buckets this mesh allows, so a smaller agent joining mid-play allocates nothing.
+        var most = Math.Max(1, (int)MathF.Ceiling(width / finest)) * Math.Max(1, (int)MathF.Ceiling(depth / finest));
+        if (_start.Length < most + 1) _start = new int[most + 1];
         if (_items.Length < agents.Count) _items = new NavMeshAgent[Math.Max(agents.Count, _items.Length * 2)];
 
         Array.Clear(_start, 0, buckets + 1);

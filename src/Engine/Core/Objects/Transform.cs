@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HatTrick.Engine;
 
@@ -285,7 +286,8 @@ public sealed partial class Transform : Component
         {
             for (var i = 0; i < listeners.Count; i++) listeners[i].PoseChanged();
         }
-        foreach (var child in _children) child.MarkStale();
+        // A moving crowd marks every bone of every member each frame: a plain loop over the children's array.
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkStale();
     }
 
     private void Refresh()
