@@ -12,8 +12,6 @@ public sealed partial class NavMeshAgent
     private const float SeparationRange = 1.5f;
     private const float SeparationWeight = 1f;
     private const float GoldenAngle = 2.39996323f;
-    // Radians of yaw below which an agent counts as facing where it goes.
-    private const float FacingTolerance = 1e-4f;
 
     private bool _straight;
     private int _routeCell = -1;
@@ -252,8 +250,6 @@ public sealed partial class NavMeshAgent
         var current = MathF.Atan2(forward.X, forward.Z);
         var wanted = MathF.Atan2(_velocity.X, _velocity.Z);
         var delta = MathF.IEEERemainder(wanted - current, 2f * MathF.PI);
-        // Already facing its way: setting the same yaw again would only mark the subtree's poses stale.
-        if (MathF.Abs(delta) < FacingTolerance) return;
         var maxTurn = angularSpeed * (MathF.PI / 180f) * dt;
         var yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
