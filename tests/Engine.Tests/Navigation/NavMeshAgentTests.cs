@@ -198,6 +198,31 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_small_agent_overlapping_a_wide_one_is_pushed_out_as_the_wide_one_is()
+    {
+        using var host = TestHost.Create();
+        NavMeshAgent small = null!, wide = null!;
+        host.LoadScene(_ =>
+        {
+            Ground(20f, 20f);
+            // A crowd of small agents makes the neighbour buckets fine; the wide one must still be found.
+            for (var i = 0; i < 4; i++) Agent(-6f + i, -6f, $"crowd {i}").Radius = 0.3f;
+            small = Agent(0f, 0f, "small");
+            small.Radius = 0.3f;
+            wide = Agent(2f, 0f, "wide");
+            wide.Radius = 2f;
+        });
+
+        host.Frame(Dt);
+
+        // Each takes its share of the 0.3 m overlap in its own turn.
+        Assert.True(small.Transform.Position.X < -0.1f, $"the small agent stayed at {small.Transform.Position}");
+        Assert.True(wide.Transform.Position.X > 2f, $"the wide agent stayed at {wide.Transform.Position}");
+        host.Frames(30);
+        Assert.True(Planar(small.Transform.Position, wide.Transform.Position) >= small.Radius + wide.Radius - 0.02f);
+    }
+
+    [Fact]
     public void Agents_heading_for_one_cell_share_one_flow_field()
     {
         using var host = TestHost.Create();
