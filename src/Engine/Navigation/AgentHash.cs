@@ -1,19 +1,18 @@
 namespace HatTrick.Engine.Navigation;
 
 /// <summary>
-/// Agents bucketed by position on a grid, rebuilt once per frame by counting sort, so finding an
-/// agent's neighbours looks at the buckets within its own reach instead of every agent.
+/// Agents bucketed by position on a coarse grid, rebuilt once per frame by counting sort, so
+/// finding an agent's neighbours looks at the buckets within its reach instead of every agent.
 /// </summary>
 /// <remarks>
-/// Buckets are half the reach of two of the smallest agents: one wide agent in the crowd then widens
-/// only its own search and the searches that must see it, not every search, and a search's square of
-/// buckets hugs its reach. A row of buckets is one range of the sorted agents, so finer buckets cost
-/// a search nothing but its rows.
+/// A bucket is as wide as the reach of two of the widest agents, so any agent's reach lies within the
+/// 3 x 3 block around its bucket; a smaller agent searches only the buckets of that block its own
+/// reach touches, in the block's order, and so meets the same neighbours in the same order.
 /// </remarks>
 internal sealed class AgentHash
 {
     private const int MaxSide = 256;
-    private const float MinBucket = 0.25f;
+    private const float MinBucket = 0.5f;
 
     private int[] _start = new int[2];
     private NavMeshAgent[] _items = [];
@@ -23,19 +22,19 @@ internal sealed class AgentHash
     /// <summary>Side of a bucket.</summary>
     public float BucketSize => _bucketSize;
 
-    /// <param name="reach">The smallest neighbour distance in the crowd.</param>
+    /// <param name="reach">The widest neighbour distance in the crowd.</param>
     public void Build(NavMesh mesh, List<NavMeshAgent> agents, float reach)
     {
         var width = mesh.Columns * mesh.CellSize;
         var depth = mesh.Rows * mesh.CellSize;
         var finest = MathF.Max(MinBucket, MathF.Max(width, depth) / MaxSide);
-        _bucketSize = MathF.Max(reach * 0.5f, finest);
+        _bucketSize = MathF.Max(reach, finest);
         _originX = mesh.OriginX;
         _originZ = mesh.OriginZ;
         _columns = Math.Max(1, (int)MathF.Ceiling(width / _bucketSize));
         _rows = Math.Max(1, (int)MathF.Ceiling(depth / _bucketSize));
         var buckets = _columns * _rows;
-        // Room for the finest buckets this mesh allows, so a smaller agent joining mid-play allocates nothing.
+        // Room for the finest buckets this mesh allows, so the widest agent leaving mid-play allocates nothing.
         var most = Math.Max(1, (int)MathF.Ceiling(width / finest)) * Math.Max(1, (int)MathF.Ceiling(depth / finest));
         if (_start.Length < most + 1) _start = new int[most + 1];
         if (_items.Length < agents.Count) _items = new NavMeshAgent[Math.Max(agents.Count, _items.Length * 2)];
@@ -56,7 +55,10 @@ internal sealed class AgentHash
         Array.Clear(_items, agents.Count, _items.Length - agents.Count);
     }
 
-    /// <summary>The bucket range covering the square of half side <paramref name="reach"/> around (x, z), as bucket coordinates.</summary>
+    /// <summary>
+    /// The buckets of the 3 x 3 block around (x, z) that the square of half side <paramref name="reach"/>
+    /// (at most a bucket) around it touches, as bucket coordinates.
+    /// </summary>
     public (int X0, int Z0, int X1, int Z1) BlockAround(float x, float z, float reach)
     {
         var (x0, z0) = Coords(x - reach, z - reach);

@@ -89,14 +89,9 @@ public sealed class NavigationSystem : EngineSystem
         var frame = Host.Clock.FrameCount;
         if (_hashFrame == frame) return _hash;
         _hashFrame = frame;
-        var smallest = float.PositiveInfinity;
         _maxAgentRadius = 0f;
-        foreach (var a in _agents)
-        {
-            _maxAgentRadius = MathF.Max(_maxAgentRadius, a.Radius);
-            smallest = MathF.Min(smallest, a.Radius);
-        }
-        _hash.Build(mesh, _agents, NavMeshAgent.NeighbourReach(smallest, smallest));
+        foreach (var a in _agents) _maxAgentRadius = MathF.Max(_maxAgentRadius, a.Radius);
+        _hash.Build(mesh, _agents, NavMeshAgent.NeighbourReach(_maxAgentRadius, _maxAgentRadius));
         return _hash;
     }
 

@@ -70,6 +70,9 @@ public sealed class DamageInfo : Behaviour
 
     protected override void OnDisable() => s_shown.Value.Remove(this);
 
+    /// <summary>Makes room for <paramref name="numbers"/> numbers shown at once, so that a pool's copies all shown together grow nothing.</summary>
+    public static void MakeRoomForShown(int numbers) => s_shown.Value.EnsureCapacity(numbers);
+
     protected override void Update()
     {
         _tmpTime += Time.DeltaTime;

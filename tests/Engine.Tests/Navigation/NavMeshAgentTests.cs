@@ -204,20 +204,24 @@ public sealed class NavMeshAgentTests
         NavMeshAgent small = null!, wide = null!;
         host.LoadScene(_ =>
         {
-            Ground(20f, 20f);
-            // A crowd of small agents makes the neighbour buckets fine; the wide one must still be found.
-            for (var i = 0; i < 4; i++) Agent(-6f + i, -6f, $"crowd {i}").Radius = 0.3f;
+            Ground(30f, 30f);
             small = Agent(0f, 0f, "small");
             small.Radius = 0.3f;
-            wide = Agent(2f, 0f, "wide");
+            wide = Agent(5f, 5f, "wide");
             wide.Radius = 2f;
         });
+        // Neighbour buckets are as wide as two wide agents reach: the small one's own reach stays inside
+        // its bucket, the wide one stands in the next, 2 m away (0.3 m inside it).
+        var bucket = 1.5f * (wide.Radius + wide.Radius);
+        var edge = host.Mesh().OriginX + 2f * bucket;
+        small.Warp(new Vector3(edge - 0.95f, 0f, 0f));
+        wide.Warp(new Vector3(edge + 1.05f, 0f, 0f));
 
         host.Frame(Dt);
 
-        // Each takes its share of the 0.3 m overlap in its own turn.
-        Assert.True(small.Transform.Position.X < -0.1f, $"the small agent stayed at {small.Transform.Position}");
-        Assert.True(wide.Transform.Position.X > 2f, $"the wide agent stayed at {wide.Transform.Position}");
+        // Each takes its share of the overlap in its own turn.
+        Assert.True(small.Transform.Position.X < edge - 1f, $"the small agent stayed at {small.Transform.Position}");
+        Assert.True(wide.Transform.Position.X > edge + 1.05f, $"the wide agent stayed at {wide.Transform.Position}");
         host.Frames(30);
         Assert.True(Planar(small.Transform.Position, wide.Transform.Position) >= small.Radius + wide.Radius - 0.02f);
     }
