@@ -2,31 +2,41 @@ namespace HatTrick.Engine.Navigation;
 
 /// <summary>
 /// Agents bucketed by position on a coarse grid, rebuilt once per frame by counting sort, so
-/// finding an agent's neighbours looks at a 3 x 3 block of buckets instead of every agent.
+/// finding an agent's neighbours looks at the buckets within its reach instead of every agent.
 /// </summary>
+/// <remarks>
+/// A bucket is as wide as the reach of two of the widest agents, so any agent's reach lies within the
+/// 3 x 3 block around its bucket; a smaller agent searches only the buckets of that block its own
+/// reach touches, in the block's order, and so meets the same neighbours in the same order.
+/// </remarks>
 internal sealed class AgentHash
 {
     private const int MaxSide = 256;
+    private const float MinBucket = 0.5f;
 
     private int[] _start = new int[2];
     private NavMeshAgent[] _items = [];
     private float _originX, _originZ, _bucketSize = 1f;
     private int _columns = 1, _rows = 1;
 
-    /// <summary>Side of a bucket: at least the widest neighbour distance, so a 3 x 3 block covers it.</summary>
+    /// <summary>Side of a bucket.</summary>
     public float BucketSize => _bucketSize;
 
+    /// <param name="reach">The widest neighbour distance in the crowd.</param>
     public void Build(NavMesh mesh, List<NavMeshAgent> agents, float reach)
     {
         var width = mesh.Columns * mesh.CellSize;
         var depth = mesh.Rows * mesh.CellSize;
-        _bucketSize = MathF.Max(MathF.Max(reach, 0.5f), MathF.Max(width, depth) / MaxSide);
+        var finest = MathF.Max(MinBucket, MathF.Max(width, depth) / MaxSide);
+        _bucketSize = MathF.Max(reach, finest);
         _originX = mesh.OriginX;
         _originZ = mesh.OriginZ;
         _columns = Math.Max(1, (int)MathF.Ceiling(width / _bucketSize));
         _rows = Math.Max(1, (int)MathF.Ceiling(depth / _bucketSize));
         var buckets = _columns * _rows;
-        if (_start.Length < buckets + 1) _start = new int[buckets + 1];
+        // Room for the finest buckets this mesh allows, so the widest agent leaving mid-play allocates nothing.
+        var most = Math.Max(1, (int)MathF.Ceiling(width / finest)) * Math.Max(1, (int)MathF.Ceiling(depth / finest));
+        if (_start.Length < most + 1) _start = new int[most + 1];
         if (_items.Length < agents.Count) _items = new NavMeshAgent[Math.Max(agents.Count, _items.Length * 2)];
 
         Array.Clear(_start, 0, buckets + 1);
@@ -45,11 +55,15 @@ internal sealed class AgentHash
         Array.Clear(_items, agents.Count, _items.Length - agents.Count);
     }
 
-    /// <summary>The bucket range covering (x, z) and its 8 neighbours, as bucket coordinates.</summary>
-    public (int X0, int Z0, int X1, int Z1) BlockAround(float x, float z)
+    /// <summary>
+    /// The buckets of the 3 x 3 block around (x, z) that the square of half side <paramref name="reach"/>
+    /// (at most a bucket) around it touches, as bucket coordinates.
+    /// </summary>
+    public (int X0, int Z0, int X1, int Z1) BlockAround(float x, float z, float reach)
     {
-        var (bx, bz) = Coords(x, z);
-        return (Math.Max(bx - 1, 0), Math.Max(bz - 1, 0), Math.Min(bx + 1, _columns - 1), Math.Min(bz + 1, _rows - 1));
+        var (x0, z0) = Coords(x - reach, z - reach);
+        var (x1, z1) = Coords(x + reach, z + reach);
+        return (x0, z0, x1, z1);
     }
 
     /// <summary>The agents in one row of buckets from <paramref name="x0"/> to <paramref name="x1"/>.</summary>

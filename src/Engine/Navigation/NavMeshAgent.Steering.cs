@@ -146,19 +146,19 @@ public sealed partial class NavMeshAgent
     // half in its own turn) and the soft steering away from agents that come close.
     private void Neighbourhood(AgentHash hash, bool moving, ref Vector2 push, ref Vector2 steer)
     {
-        var (x0, z0, x1, z1) = hash.BlockAround(PlanarX, PlanarZ);
+        // Every agent within reach of this one, the widest included, lies in this square.
+        var (x0, z0, x1, z1) = hash.BlockAround(PlanarX, PlanarZ, NeighbourReach(radius, System.MaxAgentRadius));
         var myGoal = _destination;
         var myToGoal = DistanceSquared(PlanarX, PlanarZ, myGoal.X, myGoal.Z);
         for (var z = z0; z <= z1; z++)
         {
             foreach (var other in hash.Row(z, x0, x1))
             {
-                if (ReferenceEquals(other, this) || !other._placed || !other.IsActiveAndEnabled) continue;
                 var dx = PlanarX - other.PlanarX;
                 var dz = PlanarZ - other.PlanarZ;
                 var d2 = dx * dx + dz * dz;
                 var reach = NeighbourReach(radius, other.radius);
-                if (d2 >= reach * reach) continue;
+                if (d2 >= reach * reach || ReferenceEquals(other, this) || !other._placed || !other.IsActiveAndEnabled) continue;
                 var d = MathF.Sqrt(d2);
                 var away = d > 1e-5f ? new Vector2(dx, dz) / d : new Vector2(MathF.Cos(_id * GoldenAngle), MathF.Sin(_id * GoldenAngle));
                 var contact = radius + other.radius;

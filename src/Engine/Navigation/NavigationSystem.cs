@@ -95,6 +95,9 @@ public sealed class NavigationSystem : EngineSystem
         return _hash;
     }
 
+    /// <summary>The widest agent's radius, as of this frame's neighbour lookup.</summary>
+    internal float MaxAgentRadius => _maxAgentRadius;
+
     /// <summary>
     /// Where a request for <paramref name="target"/> ends for an agent in <paramref name="region"/>:
     /// the target's cell when reachable, else the nearest cell of the region, with the point in it nearest to the target.

@@ -27,6 +27,17 @@ public sealed class Scene
     /// <summary>Number of objects in the scene, at any depth.</summary>
     public int ObjectCount => _objects.Count;
 
+    // Versions are drawn from one count for every scene, so no two scenes ever show the same one.
+    private static long s_lastVersion;
+
+    /// <summary>
+    /// Changes whenever an object or a component joins or leaves the scene or an object moves in its
+    /// hierarchy, and differs from every other scene's: while it stays the same,
+    /// <see cref="FindAll{T}(List{T}, bool)"/> with inactive objects included finds what it found before,
+    /// in the same order.
+    /// </summary>
+    public long HierarchyVersion { get; private set; } = Interlocked.Increment(ref s_lastVersion);
+
     /// <summary>Every component of type <typeparamref name="T"/> in the scene, inactive ones included when asked.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
@@ -56,13 +67,31 @@ public sealed class Scene
         return null;
     }
 
-    internal void AddRoot(GameObject obj) => _roots.Add(obj);
+    internal void AddRoot(GameObject obj)
+    {
+        _roots.Add(obj);
+        HierarchyChanged();
+    }
 
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        _roots.Remove(obj);
+        HierarchyChanged();
+    }
 
-    internal void Register(GameObject obj) => _objects.Add(obj);
+    internal void Register(GameObject obj)
+    {
+        _objects.Add(obj);
+        HierarchyChanged();
+    }
 
-    internal void Unregister(GameObject obj) => _objects.Remove(obj);
+    internal void Unregister(GameObject obj)
+    {
+        _objects.Remove(obj);
+        HierarchyChanged();
+    }
+
+    internal void HierarchyChanged() => HierarchyVersion = Interlocked.Increment(ref s_lastVersion);
 
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

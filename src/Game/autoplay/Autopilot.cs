@@ -82,6 +82,7 @@ public sealed class Autopilot : Behaviour
     private Vector2 _pathFrom = new(float.NaN);
     private float _replanAt;
     private float _scanAt;
+    private long _scannedVersion;
     private Vector2? _thumbAt;
     private Vector2? _tap;
     private float _needleWas = float.NaN;
@@ -341,8 +342,13 @@ public sealed class Autopilot : Behaviour
         // The switched-off copies are found too, so the lists hold every hazard from the first scan on and the
         // most shown at once grows nothing.
         var scene = GameObject.Scene!;
-        scene.FindAll(_rocks, includeInactive: true);
-        scene.FindAll(_puddles, includeInactive: true);
+        // A crowd makes the walk dear; while nothing joined, left or moved in the scene it finds what it found.
+        if (scene.HierarchyVersion != _scannedVersion)
+        {
+            scene.FindAll(_rocks, includeInactive: true);
+            scene.FindAll(_puddles, includeInactive: true);
+            _scannedVersion = scene.HierarchyVersion;
+        }
         var hazards = _rocks.Count + _puddles.Count;
         _overlooked.EnsureCapacity(hazards);
         _hazardsSeen.EnsureCapacity(hazards);

@@ -22,7 +22,9 @@ public sealed class PoolDamageText : Pool<PoolDamageText, DamageInfo>
     {
         _controller = new DataController();
         Register();
-        if (damageInfo is not null) Fill(damageInfo);
+        if (damageInfo is null) return;
+        Fill(damageInfo);
+        DamageInfo.MakeRoomForShown(Count);
     }
 
     /// <summary>A free damage number, or a new one; null when none can be had.</summary>

@@ -21,6 +21,8 @@ public sealed class DamageInfo : Behaviour
     // How far apart numbers over one body sit, in the element's units.
     private static readonly Vector2 SlotStep = new(150f, 45f);
     private static readonly RunLocal<List<DamageInfo>> s_shown = new(() => []);
+    // One handle for every number: a copy of the pool shown for the first time mid-fight then makes nothing.
+    private static readonly RunLocal<DataController> s_controller = new(() => new DataController());
 
     private readonly float _lifeTime = 0.5f;
     private float _tmpTime;
@@ -46,7 +48,6 @@ public sealed class DamageInfo : Behaviour
     public float playerScale = 1.2f;
 
     private Camera? _camera;
-    private DataController? _controller;
     private Color _color, _outline;
     private float _fontSize;
     private bool _styleKept;
@@ -54,9 +55,8 @@ public sealed class DamageInfo : Behaviour
 
     protected override void OnEnable()
     {
-        _controller ??= new DataController();
         // A camera gone with an earlier scene counts as none.
-        if (!IsAlive(_camera)) _camera = _controller.Data?.Camera;
+        if (!IsAlive(_camera)) _camera = s_controller.Value.Data?.Camera;
         if (text_t is not null)
         {
             KeepStyle(text_t);
@@ -70,6 +70,9 @@ public sealed class DamageInfo : Behaviour
 
     protected override void OnDisable() => s_shown.Value.Remove(this);
 
+    /// <summary>Makes room for <paramref name="numbers"/> numbers shown at once, so that a pool's copies all shown together grow nothing.</summary>
+    public static void MakeRoomForShown(int numbers) => s_shown.Value.EnsureCapacity(numbers);
+
     protected override void Update()
     {
         _tmpTime += Time.DeltaTime;
@@ -82,7 +85,7 @@ public sealed class DamageInfo : Behaviour
         if (!IsAlive(_camera) || !IsAlive(bodyTarget)) return;
         var rect = RectTransform.Of(GameObject);
         var at = _camera.WorldToScreenPoint(bodyTarget.Position) + new Vector3(SlotOffset(_slot) * rect.ScreenScale.X, 0f);
-        rect.Position = HudClearance.Below(_controller?.Data, at, rect.Rect.Height);
+        rect.Position = HudClearance.Below(s_controller.Value.Data, at, rect.Rect.Height);
     }
 
     // The template's look, before any number on the player changes it.

@@ -198,6 +198,35 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_small_agent_overlapping_a_wide_one_is_pushed_out_as_the_wide_one_is()
+    {
+        using var host = TestHost.Create();
+        NavMeshAgent small = null!, wide = null!;
+        host.LoadScene(_ =>
+        {
+            Ground(30f, 30f);
+            small = Agent(0f, 0f, "small");
+            small.Radius = 0.3f;
+            wide = Agent(5f, 5f, "wide");
+            wide.Radius = 2f;
+        });
+        // Neighbour buckets are as wide as two wide agents reach: the small one's own reach stays inside
+        // its bucket, the wide one stands in the next, 2 m away (0.3 m inside it).
+        var bucket = 1.5f * (wide.Radius + wide.Radius);
+        var edge = host.Mesh().OriginX + 2f * bucket;
+        small.Warp(new Vector3(edge - 0.95f, 0f, 0f));
+        wide.Warp(new Vector3(edge + 1.05f, 0f, 0f));
+
+        host.Frame(Dt);
+
+        // Each takes its share of the overlap in its own turn.
+        Assert.True(small.Transform.Position.X < edge - 1f, $"the small agent stayed at {small.Transform.Position}");
+        Assert.True(wide.Transform.Position.X > edge + 1.05f, $"the wide agent stayed at {wide.Transform.Position}");
+        host.Frames(30);
+        Assert.True(Planar(small.Transform.Position, wide.Transform.Position) >= small.Radius + wide.Radius - 0.02f);
+    }
+
+    [Fact]
     public void Agents_heading_for_one_cell_share_one_flow_field()
     {
         using var host = TestHost.Create();

@@ -55,6 +55,33 @@ public sealed class TimingTests
     }
 
     [Fact]
+    public void Timers_due_in_one_frame_fire_by_due_time_then_by_when_they_were_armed()
+    {
+        using var host = TestHost.Create();
+        var clock = host.GameTime;
+        var fired = new List<string>();
+        ITimer Make(string name, double due, double period = 0) => clock.CreateTimer(_ => fired.Add(name), null,
+            TimeSpan.FromSeconds(due), period > 0 ? TimeSpan.FromSeconds(period) : Timeout.InfiniteTimeSpan);
+
+        Make("b", 0.2);
+        var rearmed = Make("rearmed", 0.2);
+        Make("c", 0.2);
+        Make("a", 0.1);
+        Make("every 0.15", 0.15, 0.15);
+        var stopped = Make("stopped", 0.05);
+        // Re-armed often without firing: each arming leaves an entry behind, swept when the room fills.
+        for (var i = 0; i < 200; i++) rearmed.Change(TimeSpan.FromSeconds(0.2), Timeout.InfiniteTimeSpan);
+        stopped.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        clock.CreateTimer(_ => Make("armed while firing", 0), null, TimeSpan.FromSeconds(0.25), Timeout.InfiniteTimeSpan);
+        Assert.Equal(6, clock.ActiveCount);
+
+        host.Frame(0.5f);
+
+        Assert.Equal(["a", "every 0.15", "b", "c", "rearmed", "every 0.15", "every 0.15", "armed while firing"], fired);
+        Assert.Equal(1, clock.ActiveCount);
+    }
+
+    [Fact]
     public void A_timer_tied_to_an_object_ends_with_it_and_an_untied_one_outlives_it()
     {
         using var host = TestHost.Create();

@@ -216,10 +216,16 @@ public sealed partial class GameObject : Object
     {
         component.Attach(this);
         _components.Add(component);
-        if (Scene is not null) Lifecycle.Register(component);
+        if (Scene is null) return;
+        Scene.HierarchyChanged();
+        Lifecycle.Register(component);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Scene?.HierarchyChanged();
+    }
 
     internal void MoveToScene(Scene? scene)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HatTrick.Engine;
 
@@ -28,21 +29,38 @@ public sealed partial class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkStale(); }
+        set
+        {
+            // A set that changes nothing leaves the subtree's world poses as they are.
+            if (value == _localPosition) return;
+            _localPosition = value;
+            MarkStale();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkStale(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
+            MarkStale();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkStale(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkStale();
+        }
     }
 
     /// <summary>World position.</summary>
@@ -200,13 +218,13 @@ public sealed partial class Transform : Component
 
         var wasActive = GameObject.ActiveInHierarchy;
         if (_parent is null) GameObject.Scene?.RemoveRoot(GameObject);
-        else _parent._children.Remove(this);
+        else _parent.RemoveChild(this);
 
         _parent = parent;
         if (parent is null) GameObject.Scene?.AddRoot(GameObject);
         else
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
             if (parent.GameObject.Scene != GameObject.Scene) GameObject.MoveToScene(parent.GameObject.Scene);
         }
 
@@ -233,7 +251,7 @@ public sealed partial class Transform : Component
 
     internal void DetachFromParentForDestruction()
     {
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null) _parent.RemoveChild(this);
         else GameObject.Scene?.RemoveRoot(GameObject);
         _parent = null;
     }
@@ -241,8 +259,20 @@ public sealed partial class Transform : Component
     internal void AttachCopy(Transform? parent)
     {
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         MarkStale();
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        GameObject.Scene?.HierarchyChanged();
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        GameObject.Scene?.HierarchyChanged();
     }
 
     /// <summary>Has <paramref name="listener"/> told whenever this transform's world pose may have changed since it was last read.</summary>
@@ -256,7 +286,8 @@ public sealed partial class Transform : Component
         {
             for (var i = 0; i < listeners.Count; i++) listeners[i].PoseChanged();
         }
-        foreach (var child in _children) child.MarkStale();
+        // A moving crowd marks every bone of every member each frame: a plain loop over the children's array.
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkStale();
     }
 
     private void Refresh()
