@@ -202,8 +202,8 @@ internal sealed partial class PhysicsWorld
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _byShape[shape.ShapeId] = part;
         }
-        // Only a kinematic body can be left without shapes, and its mass moves nothing.
-        if (body.Shapes.Count > 0) body.SetMassInertia(rb.SafeMass);
+        // A kinematic body whose shapes all stay out has nothing to work its inertia from, and its mass moves nothing.
+        if (!rb.IsKinematic || body.Shapes.Count > 0) body.SetMassInertia(rb.SafeMass);
 
         var t = rb.Transform;
         var position = t.Position;
