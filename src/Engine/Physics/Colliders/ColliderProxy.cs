@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace HatTrick.Engine.Physics;
@@ -86,6 +87,14 @@ internal sealed class ColliderProxy(Collider collider) : IDynamicTreeProxy, IRay
 
     // Only solid colliders, which always stand on a body, are swept against.
     public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
-        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable =>
-        Collider.Shape!.Sweep(in support, in orientation, in position, in sweep, out pointA, out pointB, out normal, out lambda);
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    {
+        var c = Collider;
+        RigidBodyShape shape = c.Shape!;
+        if (!PhysicsWorld.Parked(c)) return shape.Sweep(in support, in orientation, in position, in sweep, out pointA, out pointB, out normal, out lambda);
+        // A parked part is off its body: it is swept where the body stands, as on the body.
+        PhysicsWorld.PoseOf(c, out var turn, out var at);
+        return NarrowPhase.Sweep(in support, in shape, in orientation, in turn, in position, in at, in sweep, in JVector.Zero,
+            out pointA, out pointB, out normal, out lambda);
+    }
 }

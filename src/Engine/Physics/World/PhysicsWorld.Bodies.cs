@@ -195,13 +195,15 @@ internal sealed partial class PhysicsWorld
                 }
                 shape = placed;
             }
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             part.Shape = shape;
             part.SyncedPosition = _partOffsets[i];
             part.SyncedRotation = turn;
+            if (!InSolver(rb, part)) continue;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _byShape[shape.ShapeId] = part;
         }
-        body.SetMassInertia(rb.SafeMass);
+        // A kinematic body whose shapes all stay out has nothing to work its inertia from, and its mass moves nothing.
+        if (!rb.IsKinematic || body.Shapes.Count > 0) body.SetMassInertia(rb.SafeMass);
 
         var t = rb.Transform;
         var position = t.Position;
@@ -217,6 +219,7 @@ internal sealed partial class PhysicsWorld
             else EnterTree(part);
         }
         if (moved) ReleaseJointsOf(rb);
+        NoteDynamicParts(rb);
     }
 
     /// <summary>Takes every shape off a body, one by one: Jitter2's way of clearing them all allocates.</summary>

@@ -206,9 +206,7 @@ internal sealed partial class PhysicsWorld
         normal = Vector3.Zero;
         depth = 0;
         RigidBodyShape shape = other.Shape!;
-        var body = shape.RigidBody;
-        var orientation = body.Orientation;
-        var bodyPosition = body.Position;
+        PoseOf(other, out var orientation, out var bodyPosition);
         var identity = JQuaternion.Identity;
         JVector at = position;
         // Pushed out a little at a time over the iterations, the character needs no exact depth: MPR's estimate

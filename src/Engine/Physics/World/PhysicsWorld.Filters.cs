@@ -42,10 +42,10 @@ internal sealed partial class PhysicsWorld
         return !BuiltAsTrigger(bodyA) && !BuiltAsTrigger(bodyB);
     }
 
-    /// <summary>Where a collider's shape stands: its body's pose, or a trigger's own (a trigger has no body).</summary>
+    /// <summary>Where a collider's shape stands: its body's pose (a parked part's too), or a trigger's own (a trigger has no body).</summary>
     internal static void PoseOf(Collider c, out JQuaternion orientation, out JVector position)
     {
-        if (c.Shape!.RigidBody is { } body)
+        if ((Parked(c) ? c.CallbackBody!.Body : c.Shape!.RigidBody) is { } body)
         {
             orientation = body.Orientation;
             position = body.Position;

@@ -46,7 +46,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Carries the parts of rigid bodies to where the step left them.</summary>
-    /// <remarks>The step has just worked out the box of every shape of a body it keeps awake; a sleeping body's are worked out here.</remarks>
+    /// <remarks>The step has just worked out the box of every shape of a body it keeps awake; a sleeping body's, and a parked part's, are worked out here.</remarks>
     private void FollowBodies()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -56,7 +56,7 @@ internal sealed partial class PhysicsWorld
             for (var j = 0; j < parts.Count; j++)
             {
                 if (parts[j].Shape is not { } shape) continue;
-                if (awake) FollowInTree(parts[j], shape.WorldBoundingBox);
+                if (awake && shape.RigidBody is not null) FollowInTree(parts[j], shape.WorldBoundingBox);
                 else FollowInTree(parts[j]);
             }
         }
@@ -74,6 +74,7 @@ internal sealed partial class PhysicsWorld
             LeaveTree(c);
             EnterTree(c);
         }
+        FollowDynamicLayers();
     }
 
     /// <summary>The collider's box in the world, where its body or its own pose puts it.</summary>
