@@ -19,9 +19,9 @@ internal static class BalanceChart
     public static void Save(BalanceReport report, string path)
     {
         var plot = new Plot();
-        var levels = Enumerable.Range(1, report.Levels).Select(l => (double)l).ToArray();
+        var levels = report.PlayedLevels.Select(l => (double)l).ToArray();
         // A round past the first sits on a light band, so the step up at its start shows as belonging to it.
-        for (var level = 2; level <= report.Levels; level++)
+        for (var level = report.FirstLevel + 1; level <= report.Levels; level++)
         {
             if (report.RoundOf(level) == report.RoundOf(level - 1)) continue;
             var end = level;
@@ -44,7 +44,7 @@ internal static class BalanceChart
         plot.Title("Win rate per level, each level from a fresh save");
         plot.XLabel("level");
         plot.YLabel("win rate");
-        plot.Axes.SetLimits(0.5, report.Levels + 0.5, 0, 1.12);
+        plot.Axes.SetLimits(report.FirstLevel - 0.5, report.Levels + 0.5, 0, 1.12);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         plot.ShowLegend(Alignment.LowerLeft);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -26,8 +26,12 @@ internal sealed class BalanceReport
             if (outcomes[i] is { } outcome) _played.Add((plan[i], outcome));
         }
         Skills = plan.Select(p => p.Skill).Distinct().ToArray();
+        FirstLevel = plan.Count == 0 ? 1 : plan.Min(p => p.Level);
         Levels = plan.Count == 0 ? 0 : plan.Max(p => p.Level);
     }
+
+    /// <summary>The first level the run played.</summary>
+    public int FirstLevel { get; }
 
     public IReadOnlyList<string> Skills { get; }
 
@@ -36,16 +40,16 @@ internal sealed class BalanceReport
     /// <summary>The round of a level in the balanced build.</summary>
     public int RoundOf(int level) => RoundGrowth.RoundOf(level, _content.Scenes);
 
-    /// <summary>The win rate of each level 1 to <see cref="Levels"/> for <paramref name="skill"/>; NaN for a level with no finished play.</summary>
+    /// <summary>The win rate of each level <see cref="FirstLevel"/> to <see cref="Levels"/> for <paramref name="skill"/>; NaN for a level with no finished play.</summary>
     public double[] WinRates(string skill) =>
-        Enumerable.Range(1, Levels).Select(l => Of(skill, p => p.Level == l) is { Count: > 0 } g ? WinRate(g) : double.NaN).ToArray();
+        PlayedLevels.Select(l => Of(skill, p => p.Level == l) is { Count: > 0 } g ? WinRate(g) : double.NaN).ToArray();
 
     public string Lines()
     {
         var text = new StringBuilder();
         foreach (var skill in Skills)
         {
-            for (var level = 1; level <= Levels; level++)
+            foreach (var level in PlayedLevels)
             {
                 var group = Of(skill, p => p.Level == level);
                 text.Append(Inv, $"skill={skill} level={level} runs={group.Count} win_rate={WinRate(group):0.00} mean_s={Mean(group)} worst_s={Worst(group)}");
@@ -54,10 +58,10 @@ internal sealed class BalanceReport
                 text.Append(Inv, $" lost_to_barrels={Average(group, o => o.Hurt.Barrels):0} round={RoundOf(level)}");
                 text.AppendLine(Inv, $" pair_gap={PairGap(skill, level):0.00}");
             }
-            foreach (var round in Enumerable.Range(1, Levels).Select(RoundOf).Distinct())
+            foreach (var round in PlayedLevels.Select(RoundOf).Distinct())
             {
                 var group = Of(skill, p => RoundOf(p.Level) == round);
-                var levels = Enumerable.Range(1, Levels).Where(l => RoundOf(l) == round).ToArray();
+                var levels = PlayedLevels.Where(l => RoundOf(l) == round).ToArray();
                 text.AppendLine(Inv, $"skill={skill} round={round} levels={levels[0]}-{levels[^1]} runs={group.Count} win_rate={WinRate(group):0.00} mean_s={Mean(group)}");
             }
             foreach (var (weapon, bullet, group) in Pairs(skill))
@@ -76,10 +80,10 @@ internal sealed class BalanceReport
         text.Append("| level |");
         foreach (var skill in Skills) text.Append(Inv, $" {skill} wins | {skill} mean win (s) |");
         text.AppendLine().Append("|---|").AppendLine(string.Concat(Skills.Select(_ => "---|---|")));
-        for (var level = 1; level <= Levels; level++)
+        foreach (var level in PlayedLevels)
         {
             var round = RoundOf(level);
-            if (round > 1 && RoundOf(level - 1) == round) continue;
+            if (round > 1 && level > FirstLevel && RoundOf(level - 1) == round) continue;
             var last = level;
             while (round > 1 && last < Levels && RoundOf(last + 1) == round) last++;
             text.Append(round == 1 ? string.Create(Inv, $"| {level} |") : string.Create(Inv, $"| {level}-{last} (round {round}) |"));
@@ -102,6 +106,9 @@ internal sealed class BalanceReport
         }
         return text.ToString();
     }
+
+    /// <summary>The levels the run played, in order.</summary>
+    public IEnumerable<int> PlayedLevels => Enumerable.Range(FirstLevel, Math.Max(0, Levels - FirstLevel + 1));
 
     // How far the pair furthest from the level's win rate stands from it; only telling when each pair has many plays.
     private double PairGap(string skill, int level)

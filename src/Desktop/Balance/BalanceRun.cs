@@ -47,7 +47,7 @@ internal static class BalanceRun
         }
         var skills = options.Skills ?? AutopilotSkill.All.Select(s => s.Name).ToArray();
         var runs = options.Runs ?? content.Weapons.Length * content.Bullets.Length;
-        var plan = BalancePlan.Make(skills, options.Levels ?? DefaultLevels, runs, content.Weapons.Length, content.Bullets.Length, options.Seed ?? 1);
+        var plan = BalancePlan.Make(skills, options.Levels ?? DefaultLevels, runs, content.Weapons.Length, content.Bullets.Length, options.Seed ?? 1, options.FirstLevel ?? 1);
         if (options.Worker is { } share) return PlayShare(plan, share, options, contentRoot, output);
 
         var outcomes = options.Jobs is > 1 and var jobs

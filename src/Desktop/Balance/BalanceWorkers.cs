@@ -64,6 +64,7 @@ internal static class BalanceWorkers
         ];
         foreach (var arg in args) info.ArgumentList.Add(arg);
         if (options.Runs is { } runs) Add(info, "--runs", runs.ToString(CultureInfo.InvariantCulture));
+        if (options.FirstLevel is { } first) Add(info, "--from-level", first.ToString(CultureInfo.InvariantCulture));
         if (options.Skills is { } skills) Add(info, "--skill", string.Join(',', skills));
         if (contentRoot is not null) Add(info, "--content", contentRoot);
         return info;

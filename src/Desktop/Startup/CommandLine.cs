@@ -26,6 +26,8 @@ internal static class CommandLine
           --balance          with --headless --autoplay: plays each level of 1 to 12 (or --levels N) from a fresh
                              save, weapons and bullet kinds spread evenly over the runs; prints a line per level
                              and per weapon and bullet pair, and draws the win rate per level
+          --from-level L     with --balance: start at level L instead of 1 (--from-level 8 --levels 8 plays
+                             level 8 alone, with the pairs and seeds it has in a whole run)
           --runs N           with --balance: plays per level and skill (default 15, each pair once)
           --jobs N           with --balance: processes that share the plays (default 1)
           --plot FILE        with --balance: the curve's PNG (default balance-curve.png), its table beside it (.md)
@@ -112,6 +114,10 @@ internal static class CommandLine
                         return false;
                     }
                     options = options with { Skills = names.Select(n => n.ToLowerInvariant()).Distinct().ToArray() };
+                    break;
+                case "--from-level":
+                    if (!TryInt(flag, Value(), 1, out var first, out error)) return false;
+                    options = options with { FirstLevel = first };
                     break;
                 case "--runs":
                     if (!TryInt(flag, Value(), 1, out var runs, out error)) return false;
@@ -201,9 +207,14 @@ internal static class CommandLine
             error = "--skill takes one skill, except in a balance run.";
             return false;
         }
-        if (!options.Balance && (options.Runs is not null || options.Jobs is not null || options.PlotPath is not null || options.Worker is not null))
+        if (options.FirstLevel is { } from && from > (options.Levels ?? Balance.BalanceRun.DefaultLevels))
         {
-            error = "--runs, --jobs, --plot and --worker shape a balance run; they need --balance.";
+            error = $"--from-level {from} comes after the last level the run plays ({options.Levels ?? Balance.BalanceRun.DefaultLevels}).";
+            return false;
+        }
+        if (!options.Balance && (options.FirstLevel is not null || options.Runs is not null || options.Jobs is not null || options.PlotPath is not null || options.Worker is not null))
+        {
+            error = "--from-level, --runs, --jobs, --plot and --worker shape a balance run; they need --balance.";
             return false;
         }
         return true;

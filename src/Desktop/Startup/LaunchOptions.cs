@@ -33,6 +33,9 @@ internal sealed record LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: the autopilot's skills by name (one for a plain run; the balance run plays each). Null: expert, or every skill in a balance run.</summary>
     public IReadOnlyList<string>? Skills { get; init; }
 
+    /// <summary>With <see cref="Balance"/>: the first level played (1 unless said); the run plays it to <see cref="Levels"/>.</summary>
+    public int? FirstLevel { get; init; }
+
     /// <summary>With <see cref="Balance"/>: how many times each level is played per skill.</summary>
     public int? Runs { get; init; }
 

@@ -26,6 +26,19 @@ public sealed class BalanceReportTests
     }
 
     [Fact]
+    public void A_run_from_a_later_level_repeats_that_levels_plays_of_the_whole_run_and_reports_only_them()
+    {
+        var whole = BalancePlan.Make(["casual"], levels: 3, runs: 3, weapons: 2, bullets: 2, seed: 10);
+        var part = BalancePlan.Make(["casual"], levels: 3, runs: 3, weapons: 2, bullets: 2, seed: 10, first: 2);
+
+        Assert.Equal(whole.Where(p => p.Level >= 2).Select(p => p with { Index = 0 }), part.Select(p => p with { Index = 0 }));
+        var report = new BalanceReport(part, part.Select(_ => (BalanceOutcome?)new BalanceOutcome(true, 10f, 50, default)).ToList(), TwoByTwo);
+        Assert.Equal([2, 3], report.PlayedLevels);
+        Assert.DoesNotContain("level=1 ", report.Lines());
+        Assert.Equal(["| 2 | 100 % | 10.0 |", "| 3-3 (round 2) | 100 % | 10.0 |"], report.Table().Split('\n').Where(l => l.StartsWith("| 2 ") || l.StartsWith("| 3")));
+    }
+
+    [Fact]
     public void A_workers_line_reads_back_as_the_outcome_it_was_made_from()
     {
         var outcome = new BalanceOutcome(true, 23.456f, 61, new HurtTally(30, 6, 3, 0));

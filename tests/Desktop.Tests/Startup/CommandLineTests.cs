@@ -49,7 +49,9 @@ public sealed class CommandLineTests
     [InlineData("--autoplay --skill pro", "--skill takes novice, casual or expert, not 'pro'.")]
     [InlineData("--headless --skill casual", "--skill sets how the autopilot plays; it needs --autoplay.")]
     [InlineData("--autoplay --skill casual,expert", "--skill takes one skill, except in a balance run.")]
-    [InlineData("--headless --autoplay --runs 5", "--runs, --jobs, --plot and --worker shape a balance run; they need --balance.")]
+    [InlineData("--headless --autoplay --runs 5", "--from-level, --runs, --jobs, --plot and --worker shape a balance run; they need --balance.")]
+    [InlineData("--headless --autoplay --balance --levels 4 --from-level 5", "--from-level 5 comes after the last level the run plays (4).")]
+    [InlineData("--headless --autoplay --balance --from-level 13", "--from-level 13 comes after the last level the run plays (12).")]
     [InlineData("--headless --autoplay --balance --worker 3/3", "--worker needs K/N, a share of the balance run's plays.")]
     public void A_bad_flag_says_what_is_wrong(string args, string expected)
     {
