@@ -181,14 +181,18 @@ public sealed class RigidbodyTests
         Assert.True(ball.Transform.Position.Z < 0f, $"the ball bounced off the post's face, to {ball.Transform.Position.Z}");
     }
 
+    // Far sleepers and far walking walls tip the wake's search to start from the sleepers or from the moved scenery.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // resting bodies are not tested against static ones, so the wall has to wake it
-    public void Scenery_moved_by_its_transform_each_step_pushes_a_dynamic_body_ahead_of_it(bool asleep)
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 0, 0)] // resting bodies are not tested against static ones, so the wall has to wake it
+    [InlineData(true, 3, 0)]
+    [InlineData(true, 0, 3)]
+    public void Scenery_moved_by_its_transform_each_step_pushes_a_dynamic_body_ahead_of_it(bool asleep, int farSleepers, int farWalls)
     {
         using var host = TestHost.Create();
         GameObject wall = null!;
         Rigidbody ball = null!;
+        var walls = new List<GameObject>();
         host.LoadScene(_ =>
         {
             PhysicsFixture.Floor();
@@ -196,13 +200,16 @@ public sealed class RigidbodyTests
             wall = PhysicsFixture.Box("wall", new Vector3(-1.5f, 1, 0), new Vector3(1, 2, 4));
             wall.AddComponent<ContactRecorder>();
             ball = PhysicsFixture.Ball("ball", new Vector3(0, 0.5f, 0)).Body();
+            walls.Add(wall);
+            for (var i = 0; i < farSleepers; i++) PhysicsFixture.Ball($"far ball {i}", new Vector3(4f * i - 4f, 0.5f, 12f)).Body();
+            for (var i = 0; i < farWalls; i++) walls.Add(PhysicsFixture.Box($"far wall {i}", new Vector3(-1.5f, 1, -6f - 3f * i), new Vector3(1, 2, 1)));
         });
         if (asleep) host.Step(100);
         Assert.Equal(asleep, ball.IsSleeping);
 
         for (var i = 0; i < 40; i++)
         {
-            wall.Transform.Position += new Vector3(0.05f, 0, 0);
+            foreach (var w in walls) w.Transform.Position += new Vector3(0.05f, 0, 0);
             host.Step();
         }
 

@@ -133,12 +133,59 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Wakes the sleeping bodies that scenery moved by code since the last step now meets. Jitter2 tests no
     /// pair whose bodies both rest, and a static body always does, so without this a wall walked into a
-    /// sleeping crate would pass through it. Runs after <see cref="RefreshSolverTree"/>; each moved collider
-    /// searches the tree around its own box, so a crowd's overlaps elsewhere cost nothing here.
+    /// sleeping crate would pass through it. Runs after <see cref="RefreshSolverTree"/>. The search starts
+    /// from whichever side is smaller: each sleeper looks for moved scenery around its own parts, or each
+    /// moved collider looks for sleepers around its own box, so a walking crowd among a few crates costs
+    /// the crates' searches, not the crowd's.
     /// </summary>
     private void WakeBodiesSceneryMovedInto()
     {
         if (_movedScenery.Count == 0) return;
+        var sleepers = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (Sleeps(_bodies[i])) sleepers++;
+        }
+        if (sleepers > _movedScenery.Count) WakeSleepersAroundMovedScenery();
+        else if (sleepers > 0) WakeSleepersAmidMovedScenery();
+        _movedScenery.Clear();
+        _sceneryMoves++;
+    }
+
+    private static bool Sleeps(Rigidbody rb) => rb.Body is { MotionType: MotionType.Dynamic, IsActive: false };
+
+    // Each sleeper searches the solid trees of the layers it meets, around each of its parts.
+    private void WakeSleepersAmidMovedScenery()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!Sleeps(rb)) continue;
+            var parts = rb.Parts;
+            for (var j = 0; j < parts.Count; j++)
+            {
+                var part = parts[j];
+                if (part.Shape is null) continue;
+                CollectCandidates(in part.Bounds, part, _host.Project.CollisionMaskOf(part.GameObject.Layer), withTriggers: false);
+                if (!AnyMovedScenery()) continue;
+                rb.Body!.SetActivationState(true);
+                break;
+            }
+        }
+    }
+
+    private bool AnyMovedScenery()
+    {
+        foreach (var c in _candidates)
+        {
+            if (c.MovedInSceneryMove == _sceneryMoves && !c.BuiltTrigger && c.OwnBody is not null && c.World == this) return true;
+        }
+        return false;
+    }
+
+    // Each moved collider searches Jitter2's tree around its own box.
+    private void WakeSleepersAroundMovedScenery()
+    {
         var tree = _world.DynamicTree;
         foreach (var moved in _movedScenery)
         {
@@ -147,8 +194,6 @@ internal sealed partial class PhysicsWorld
             var sink = new WakeSink(this, moved);
             tree.Query(ref sink, in box);
         }
-        _movedScenery.Clear();
-        _sceneryMoves++;
     }
 
     private readonly struct WakeSink(PhysicsWorld owner, Collider moved) : ISink<IDynamicTreeProxy>

@@ -10,7 +10,8 @@ namespace HatTrick.Engine.Physics;
 /// a box enlarged around its collider and moves, out and in again at once, only when it leaves that box;
 /// a move costs the depth of the tree, with none of the search for overlapping pairs that a tree feeding
 /// a solver makes, which in a dense crowd costs every neighbour of every entry that moves. Rotations keep
-/// it balanced as entries come and go.
+/// it balanced as entries come and go, and a search first builds it afresh once its entries have moved about
+/// as many times as there are entries.
 /// </summary>
 internal sealed class QueryTree
 {
@@ -35,6 +36,12 @@ internal sealed class QueryTree
     private int _root = Null;
     // A search pushes each node at most once, so a stack as long as the nodes never grows mid-search.
     private int[] _stack = new int[64];
+    // Entries in the tree, and moves, insertions and removals since it was last built afresh.
+    private int _leaves;
+    private int _churn;
+    // The leaves and their sort keys while the tree is built afresh; as long as the nodes.
+    private int[] _order = new int[64];
+    private float[] _keys = new float[64];
 
     /// <summary>Adds an entry in <paramref name="box"/>; returns the node it holds.</summary>
     public int Insert(ColliderProxy proxy, in JBoundingBox box)
@@ -46,6 +53,8 @@ internal sealed class QueryTree
         node.Height = 0;
         node.Left = node.Right = Null;
         InsertLeaf(leaf);
+        _leaves++;
+        _churn++;
         return leaf;
     }
 
@@ -53,6 +62,8 @@ internal sealed class QueryTree
     {
         RemoveLeaf(leaf);
         Release(leaf);
+        _leaves--;
+        _churn++;
     }
 
     /// <summary>Puts the entry of <paramref name="leaf"/> in a new box.</summary>
@@ -61,12 +72,14 @@ internal sealed class QueryTree
         RemoveLeaf(leaf);
         _nodes[leaf].Box = box;
         InsertLeaf(leaf);
+        _churn++;
     }
 
     /// <summary>Every entry whose box meets <paramref name="box"/>, handed to <paramref name="sink"/>.</summary>
     public void Query<T>(ref T sink, in JBoundingBox box) where T : struct, ISink<IDynamicTreeProxy>
     {
         if (_root == Null) return;
+        Tidy();
         var top = Push(0, _root);
         while (top > 0)
         {
@@ -90,7 +103,9 @@ internal sealed class QueryTree
         proxy = null;
         normal = JVector.Zero;
         lambda = maxLambda;
-        if (_root == Null || !_nodes[_root].Box.RayIntersect(in origin, in direction, out var start) || start > lambda) return false;
+        if (_root == Null) return false;
+        Tidy();
+        if (!_nodes[_root].Box.RayIntersect(in origin, in direction, out var start) || start > lambda) return false;
         var top = Push(0, _root);
         while (top > 0)
         {
@@ -124,6 +139,7 @@ internal sealed class QueryTree
         pointA = pointB = normal = JVector.Zero;
         lambda = maxLambda;
         if (_root == Null) return false;
+        Tidy();
         ShapeHelper.CalculateBoundingBox(in support, in orientation, in position, out var moving);
         var extents = (moving.Max - moving.Min) * 0.5f;
         var centre = (moving.Max + moving.Min) * 0.5f;
@@ -186,6 +202,8 @@ internal sealed class QueryTree
         {
             Array.Resize(ref _nodes, _nodes.Length * 2);
             Array.Resize(ref _stack, _nodes.Length);
+            Array.Resize(ref _order, _nodes.Length);
+            Array.Resize(ref _keys, _nodes.Length);
         }
         _nodes[_used].Parent = Null;
         return _used++;
@@ -197,6 +215,69 @@ internal sealed class QueryTree
         _nodes[node].Height = -1;
         _nodes[node].Parent = _free;
         _free = node;
+    }
+
+    /// <summary>Builds the tree afresh once its entries have moved about as often as there are entries.</summary>
+    /// <remarks>
+    /// Re-insertion one entry at a time, balanced by height alone, lets the boxes of a moving crowd's inner
+    /// nodes swell and overlap, so a small query walks ever more of the tree; a build split at the median of
+    /// the longest side keeps each inner box tight, for the cost of one sort per level.
+    /// </remarks>
+    private void Tidy()
+    {
+        if (_churn < Math.Max(_leaves, 16)) return;
+        _churn = 0;
+        var count = 0;
+        _free = Null;
+        for (var i = _used - 1; i >= 0; i--)
+        {
+            ref var node = ref _nodes[i];
+            if (node.Proxy is not null && node.IsLeaf) _order[count++] = i;
+            else
+            {
+                node.Proxy = null;
+                node.Height = -1;
+                node.Parent = _free;
+                _free = i;
+            }
+        }
+        _root = Build(0, count);
+        _nodes[_root].Parent = Null;
+    }
+
+    private int Build(int start, int count)
+    {
+        if (count == 1) return _order[start];
+        var low = new JVector(float.MaxValue);
+        var high = new JVector(float.MinValue);
+        for (var i = start; i < start + count; i++)
+        {
+            ref var box = ref _nodes[_order[i]].Box;
+            var centre = (box.Min + box.Max) * 0.5f;
+            low = JVector.Min(low, centre);
+            high = JVector.Max(high, centre);
+        }
+        var extent = high - low;
+        var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        for (var i = start; i < start + count; i++)
+        {
+            ref var box = ref _nodes[_order[i]].Box;
+            _keys[i] = axis == 0 ? box.Min.X + box.Max.X : axis == 1 ? box.Min.Y + box.Max.Y : box.Min.Z + box.Max.Z;
+        }
+        Array.Sort(_keys, _order, start, count);
+        var half = count / 2;
+        var left = Build(start, half);
+        var right = Build(start + half, count - half);
+        var parent = Allocate();
+        ref var made = ref _nodes[parent];
+        made.Proxy = null;
+        made.Left = left;
+        made.Right = right;
+        made.Box = Merged(in _nodes[left].Box, in _nodes[right].Box);
+        made.Height = 1 + Math.Max(_nodes[left].Height, _nodes[right].Height);
+        _nodes[left].Parent = parent;
+        _nodes[right].Parent = parent;
+        return parent;
     }
 
     private static float Area(in JBoundingBox box)
