@@ -7,10 +7,12 @@ namespace HatTrick.Engine;
 internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) : TimeProvider
 {
     private static readonly DateTimeOffset s_epoch = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
-    // A min-heap on (due time, order of arming). A timer armed again or stopped leaves its old entry behind,
-    // skipped when it comes up and swept out when the heap fills: arming and firing cost the log of the count.
-    private Entry[] _heap = new Entry[MinRoom];
-    private int _count;
+    // Timers in order of (due time, order of arming). A timer armed again or stopped leaves its old entry behind,
+    // skipped when it comes up and swept out when the queue fills its room: arming and firing cost the log of the count.
+    private readonly PriorityQueue<GameTimer, (double Due, long Seq)> _queue = new(MinRoom);
+    // The entries a sweep keeps, as large as the queue's room.
+    private (GameTimer Timer, (double Due, long Seq) Key)[] _kept = new (GameTimer, (double, long))[MinRoom];
+    private int _room = MinRoom;
     private int _armed;
     private long _nextSeq;
     // Timers made and not disposed: room for twice as many entries is made as each is made, not as it is armed,
@@ -28,7 +30,7 @@ internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) :
     {
         var timer = new GameTimer(this, callback, state);
         var room = 2 * ++_made + MinRoom;
-        if (_heap.Length < room) Array.Resize(ref _heap, Math.Max(room, 2 * _heap.Length));
+        if (_room < room) Grow(Math.Max(room, 2 * _room));
         timer.Change(dueTime, period);
         return timer;
     }
@@ -41,17 +43,15 @@ internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) :
     public void FireDue()
     {
         var now = clock.GameTimeAsDouble + 1e-9;
-        while (_count > 0)
+        while (_queue.TryPeek(out var next, out var key))
         {
-            var top = _heap[0];
-            if (!IsCurrent(top))
+            if (!IsCurrent(next, key))
             {
-                PopTop();
+                _queue.Dequeue();
                 continue;
             }
-            if (top.Due > now) return;
-            PopTop();
-            var next = top.Timer;
+            if (key.Due > now) return;
+            _queue.Dequeue();
             if (next.Period > 0) next.Arm(next.Due + next.Period, next.Period);
             else Unschedule(next);
             try { next.Fire(); }
@@ -61,13 +61,12 @@ internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) :
 
     public void Clear()
     {
-        for (var i = 0; i < _count; i++) _heap[i].Timer.Armed = false;
-        Array.Clear(_heap, 0, _count);
-        _count = 0;
+        foreach (var (timer, _) in _queue.UnorderedItems) timer.Armed = false;
+        _queue.Clear();
         _armed = 0;
     }
 
-    private static bool IsCurrent(in Entry e) => e.Timer.Armed && e.Timer.Seq == e.Seq;
+    private static bool IsCurrent(GameTimer timer, (double Due, long Seq) key) => timer.Armed && timer.Seq == key.Seq;
 
     private void Schedule(GameTimer timer)
     {
@@ -77,10 +76,9 @@ internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) :
             _armed++;
         }
         timer.Seq = _nextSeq++;
-        if (_count == _heap.Length) Sweep();
-        if (_count == _heap.Length) Array.Resize(ref _heap, 2 * _heap.Length);
-        _heap[_count] = new Entry(timer.Due, timer.Seq, timer);
-        SiftUp(_count++);
+        if (_queue.Count == _room) Sweep();
+        if (_queue.Count == _room) Grow(2 * _room);
+        _queue.Enqueue(timer, (timer.Due, timer.Seq));
     }
 
     private void Unschedule(GameTimer timer)
@@ -90,58 +88,25 @@ internal sealed class GameTimeProvider(Clock clock, Action<Exception> onError) :
         _armed--;
     }
 
-    // Drops the entries left behind by re-armed and stopped timers, then orders the rest into a heap again.
+    private void Grow(int room)
+    {
+        _room = room;
+        _queue.EnsureCapacity(room);
+        Array.Resize(ref _kept, room);
+    }
+
+    // Drops the entries left behind by re-armed and stopped timers.
     private void Sweep()
     {
         var kept = 0;
-        for (var i = 0; i < _count; i++)
+        foreach (var (timer, key) in _queue.UnorderedItems)
         {
-            if (IsCurrent(_heap[i])) _heap[kept++] = _heap[i];
+            if (IsCurrent(timer, key)) _kept[kept++] = (timer, key);
         }
-        Array.Clear(_heap, kept, _count - kept);
-        _count = kept;
-        for (var i = _count / 2 - 1; i >= 0; i--) SiftDown(i);
+        _queue.Clear();
+        for (var i = 0; i < kept; i++) _queue.Enqueue(_kept[i].Timer, _kept[i].Key);
+        Array.Clear(_kept, 0, kept);
     }
-
-    private void PopTop()
-    {
-        _count--;
-        _heap[0] = _heap[_count];
-        _heap[_count] = default;
-        if (_count > 0) SiftDown(0);
-    }
-
-    private void SiftUp(int i)
-    {
-        var e = _heap[i];
-        while (i > 0)
-        {
-            var parent = (i - 1) / 2;
-            if (!Earlier(e, _heap[parent])) break;
-            _heap[i] = _heap[parent];
-            i = parent;
-        }
-        _heap[i] = e;
-    }
-
-    private void SiftDown(int i)
-    {
-        var e = _heap[i];
-        while (true)
-        {
-            var child = 2 * i + 1;
-            if (child >= _count) break;
-            if (child + 1 < _count && Earlier(_heap[child + 1], _heap[child])) child++;
-            if (!Earlier(_heap[child], e)) break;
-            _heap[i] = _heap[child];
-            i = child;
-        }
-        _heap[i] = e;
-    }
-
-    private static bool Earlier(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Seq < b.Seq);
-
-    private readonly record struct Entry(double Due, long Seq, GameTimer Timer);
 
     private sealed class GameTimer(GameTimeProvider owner, TimerCallback callback, object? state) : ITimer
     {
